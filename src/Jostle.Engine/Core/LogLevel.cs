@@ -1,0 +1,8 @@
+namespace Jostle.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
