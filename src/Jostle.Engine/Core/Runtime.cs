@@ -61,6 +61,9 @@ public sealed partial class Runtime : IDisposable
 
     public MainThreadContext MainThread { get; }
 
+    /// <summary>Size of the window, or of the reference canvas when headless.</summary>
+    public Screen Screen { get; } = new();
+
     /// <summary>Scenes and templates; set before <see cref="Start"/>.</summary>
     public IContentSource? Content { get; set; }
 
@@ -87,7 +90,7 @@ public sealed partial class Runtime : IDisposable
             _modules.Add(module);
     }
 
-    public T? GetModule<T>() where T : class, IRuntimeModule
+    public T? GetModule<T>() where T : class
     {
         for (var i = 0; i < _modules.Count; i++)
         {
