@@ -61,6 +61,9 @@ public sealed partial class Runtime : IDisposable
 
     public MainThreadContext MainThread { get; }
 
+    /// <summary>Draws the canvas in a window; null headless, where nothing is painted.</summary>
+    public UI.ICanvasPainter? CanvasPainter { get; set; }
+
     /// <summary>Size of the window, or of the reference canvas when headless.</summary>
     public Screen Screen { get; } = new();
 
