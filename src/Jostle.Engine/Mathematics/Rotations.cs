@@ -166,12 +166,14 @@ public static class Rotations
             return Quaternion.Normalize(new Quaternion(Vector3.Cross(a, b), 1f + cosine));
         }
 
-        Vector3 cross = Vector3.Cross(a, b);
+        // a × b equals a × (a + b). For nearly opposite vectors a + b is small and exact in floats, while a × b
+        // would cancel large products down to rounding noise and tilt the axis off a.
+        Vector3 cross = Vector3.Cross(a, a + b);
         float sine = cross.Length();
-        if (sine < 1e-5f)
+        if (sine < 1e-7f)
         {
-            // (Nearly) opposite: the cross product is noise. Half-turn a onto -a about an axis across it,
-            // then make the tiny remaining turn from -a onto b.
+            // Opposite: no turn axis is preferred. Half-turn a onto -a about an axis across it, then make
+            // the remaining turn (if any) from -a onto b.
             Vector3 across = Vector3.Cross(Vector3.UnitX, a);
             if (across.LengthSquared() < 1e-6f)
             {

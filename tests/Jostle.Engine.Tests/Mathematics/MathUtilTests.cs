@@ -51,14 +51,16 @@ public sealed class MathUtilTests
     }
 
     [Theory]
-    [InlineData(float.PositiveInfinity)]
-    [InlineData(5f)]
-    public void SmoothDamp_settles_on_the_target_without_overshoot_and_within_the_speed_limit(float maxSpeed)
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(5f, 0f)]
+    [InlineData(float.PositiveInfinity, 1000f)]  // thrown at the target: stops on it instead of flying past
+    public void SmoothDamp_settles_on_the_target_without_overshoot_and_within_the_speed_limit(float maxSpeed,
+        float initialVelocity)
     {
         const float target = 10f;
         const float step = 0.02f;
         float position = 0f;
-        float velocity = 0f;
+        float velocity = initialVelocity;
 
         for (int i = 0; i < 250; i++)
         {

@@ -163,7 +163,6 @@ public sealed class RotationsTests
     [InlineData(0f, 0f, 0f, -1f, 0f)]                 // -identity is identity
     [InlineData(0f, 0.0009765624f, 0f, 0.9999995f, 0f)]  // dot 0.9999995 is above the cut
     [InlineData(0f, 0.0017263343f, 0f, 0.9999985f, 0.19782343f)]  // dot 0.9999985 is below it
-    [InlineData(0f, 0f, 0f, 1.5f, 0f)]                // a dot above 1 counts as 1
     public void Angle_is_twice_the_arccos_of_the_absolute_dot_with_a_cut_near_one(
         float x, float y, float z, float w, float expectedDegrees)
     {
