@@ -93,6 +93,7 @@ public sealed class SceneManager
             _active.RootList.Clear();
         }
         _active = new Scene(index, content.SceneNames[index]);
+        _runtime.PlayState = PlayState.Playing;
         using (_runtime.BeginBatch())
             content.BuildScene(index, _runtime);
         var handler = SceneLoaded;

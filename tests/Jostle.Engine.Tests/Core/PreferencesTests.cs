@@ -1,0 +1,64 @@
+using Jostle.Engine.Core;
+
+namespace Jostle.Engine.Tests.Core;
+
+public class PreferencesTests
+{
+    [Fact]
+    public void Values_survive_a_restart_and_missing_keys_give_defaults()
+    {
+        var folder = TestRuntime.NewDataDirectory();
+        using (var first = TestRuntime.Create(dataDirectory: folder))
+        {
+            Assert.False(first.Preferences.HasKey("Levels_Count"));
+            Assert.Equal(7, first.Preferences.GetInt("Levels_Count", 7));
+            first.Preferences.SetInt("Levels_Count", 3);
+            first.Preferences.SetFloat("volume", 0.25f);
+            first.Preferences.SetString("name", "Jo");
+            first.Preferences.SetInt("gone", 1);
+            first.Preferences.DeleteKey("gone");
+        }
+        using var second = TestRuntime.Create(dataDirectory: folder);
+        Assert.Equal(3, second.Preferences.GetInt("Levels_Count"));
+        Assert.Equal(0.25f, second.Preferences.GetFloat("volume"));
+        Assert.Equal("Jo", second.Preferences.GetString("name"));
+        Assert.False(second.Preferences.HasKey("gone"));
+        Assert.Equal(0, second.Preferences.GetInt("volume")); // a float is not an int
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"Levels_Count\": {\"type\": \"int\", \"value\": \"three\"}}")]
+    [InlineData("{\"Levels_Count\": 3}")]
+    public void A_corrupt_file_reads_as_empty_with_a_warning_and_is_kept_aside(string content)
+    {
+        var folder = TestRuntime.NewDataDirectory();
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, Preferences.FileName);
+        File.WriteAllText(path, content);
+
+        using var runtime = TestRuntime.Create(dataDirectory: folder);
+        Assert.False(runtime.Preferences.HasKey("Levels_Count"));
+        Assert.Contains(runtime.Log.Recent(), e => e.Level == LogLevel.Warning && e.Message.Contains("preferences"));
+
+        runtime.Preferences.SetInt("Levels_Count", 2);
+        Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
+        using var again = TestRuntime.Create(dataDirectory: folder);
+        Assert.Equal(2, again.Preferences.GetInt("Levels_Count"));
+    }
+
+    [Fact]
+    public void An_unwritable_folder_keeps_values_for_the_run_and_logs_an_error()
+    {
+        // A file where the data folder should be makes every write fail, even for root.
+        var blocker = Path.Combine(Path.GetTempPath(), "jostle-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
+        File.WriteAllText(blocker, "not a folder");
+
+        using var runtime = TestRuntime.Create(dataDirectory: Path.Combine(blocker, "data"));
+        runtime.Preferences.SetInt("Levels_Count", 4);
+        Assert.Equal(4, runtime.Preferences.GetInt("Levels_Count"));
+        Assert.Contains(runtime.Log.Recent(), e => e.Level == LogLevel.Error && e.Message.Contains("could not be written"));
+    }
+}
