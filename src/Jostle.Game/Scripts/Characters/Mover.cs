@@ -1,0 +1,11 @@
+namespace Jostle.Game.Scripts.Characters;
+
+/// <summary>A box-carrying worker. A player who grabs a box near it annoys it; dropping the box calms it.</summary>
+public class Mover : Target
+{
+    public bool IsAnnoyed { get; private set; }
+
+    public void Annoy() => IsAnnoyed = true;
+
+    public void Calm() => IsAnnoyed = false;
+}
