@@ -118,7 +118,7 @@ public static partial class AudioSynth
             buffer[i] = mute.LowPass(buffer[i]);
         }
         SynthBuffer.FadeOut(buffer, 0.05);
-        SynthBuffer.Normalize(buffer, 0.75f);
+        SynthBuffer.Normalize(buffer, 0.5f); // a held square is dense: a lower peak matches the win sting's loudness
         return SynthBuffer.Mono("lose_sting", buffer);
     }
 
