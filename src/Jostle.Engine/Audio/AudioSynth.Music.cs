@@ -113,7 +113,7 @@ public static partial class AudioSynth
         for (var i = 0; i < buffer.Length; i++)
         {
             var t = i / (double)SynthBuffer.Rate;
-            var inNote = Math.Min(t % 0.36, t >= 1.08 ? t - 1.08 : 1.0);
+            var inNote = t < 1.08 ? t % 0.36 : t - 1.08;
             mute.SetCutoff((float)(450 + 1400 * Math.Min(1.0, inNote / 0.12)));
             buffer[i] = mute.LowPass(buffer[i]);
         }
