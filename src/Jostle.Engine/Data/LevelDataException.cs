@@ -34,10 +34,12 @@ public sealed class LevelDataException : Exception
     private static string Format(string file, int line, string? objectPath, string? field, string fault)
     {
         var text = line > 0 ? $"{file}:{line}: " : $"{file}: ";
-        if (objectPath != null)
-            text += $"object '{objectPath}', ";
-        if (field != null)
-            text += $"field '{field}', ";
+        if (objectPath != null && field != null)
+            text += $"object '{objectPath}', field '{field}': ";
+        else if (objectPath != null)
+            text += $"object '{objectPath}': ";
+        else if (field != null)
+            text += $"field '{field}': ";
         return text + fault.Replace('\n', ' ');
     }
 }
