@@ -1,10 +1,84 @@
+using System.Globalization;
+using Jostle.Engine.Core;
+using Jostle.Engine.Data;
+using Jostle.Engine.Input;
+using Jostle.Game;
+
 namespace Jostle;
 
+/// <summary>The jostle command: play in a window, run headless, or check the content.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the command line; returns the exit status (0 done, 1 content faults found by --validate, 2 bad input).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        Console.Error.WriteLine("jostle: the command line is being put together; nothing to run yet.");
-        return 2;
+        try
+        {
+            var options = CommandLine.Parse(args);
+            if (options.Help)
+            {
+                output.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+            var content = GameContent.Open();
+            return options.Validate ? Validate(content, output) : Play(options, content, output);
+        }
+        catch (Exception error) when (error is CommandLineException or InputScriptException or LevelDataException)
+        {
+            errors.WriteLine($"jostle: {error.Message}");
+            return 2;
+        }
     }
+
+    private static int Validate(ContentLibrary content, TextWriter output)
+    {
+        var faults = new ContentValidator(content).ValidateAll();
+        foreach (var fault in faults)
+            output.WriteLine(fault.Message);
+        output.WriteLine(faults.Count == 0
+            ? $"content: {content.SceneNames.Count} scenes and {content.TemplateNames.Count} templates, no faults"
+            : $"content: {faults.Count} fault{(faults.Count == 1 ? "" : "s")}");
+        return faults.Count == 0 ? 0 : 1;
+    }
+
+    private static int Play(LaunchOptions options, ContentLibrary content, TextWriter output)
+    {
+        var sceneCount = content.SceneNames.Count;
+        if (options.Level is int level && level >= sceneCount)
+            throw new CommandLineException($"--level {level} is past the last scene ({sceneCount - 1})");
+        // A faulty scene is refused before anything of it is built or played.
+        content.CheckScene(0);
+        if (options.Level is int start)
+            content.CheckScene(start);
+        var script = options.InputScript == null ? null : InputScript.Load(options.InputScript);
+
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            Headless = options.Headless,
+            DataDirectory = options.DataDirectory,
+            Seed = options.Seed,
+        });
+        runtime.Content = content;
+        GameHost.AddModules(runtime, options, script);
+
+        // The boot scene always runs first: it holds what lives for the whole run and loads the stored
+        // level. A level asked for on the command line replaces that request.
+        runtime.Start(0);
+        if (options.Level is int asked && asked != 0)
+            runtime.Scenes.LoadScene(asked);
+
+        if (options.Headless)
+            HeadlessHost.Run(runtime, options.Seconds);
+        else
+            GameHost.RunWindow(runtime, options);
+
+        output.WriteLine(ResultLine(runtime));
+        return 0;
+    }
+
+    public static string ResultLine(Runtime runtime) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"result: {TraceRecorder.StateName(runtime.PlayState)} scene={runtime.Scenes.ActiveSceneIndex} time={runtime.Time.GameTime:0.00}");
 }

@@ -113,12 +113,12 @@ public static partial class AudioSynth
         for (var i = 0; i < buffer.Length; i++)
         {
             var t = i / (double)SynthBuffer.Rate;
-            var inNote = Math.Min(t % 0.36, t >= 1.08 ? t - 1.08 : 1.0);
+            var inNote = t < 1.08 ? t % 0.36 : t - 1.08;
             mute.SetCutoff((float)(450 + 1400 * Math.Min(1.0, inNote / 0.12)));
             buffer[i] = mute.LowPass(buffer[i]);
         }
         SynthBuffer.FadeOut(buffer, 0.05);
-        SynthBuffer.Normalize(buffer, 0.75f);
+        SynthBuffer.Normalize(buffer, 0.5f); // a held square is dense: a lower peak matches the win sting's loudness
         return SynthBuffer.Mono("lose_sting", buffer);
     }
 

@@ -173,7 +173,7 @@ public static partial class AudioSynth
                 var low = roar.LowPass(white[i]);
                 var high = hiss.HighPass(white[(i * 7 + 13) % white.Length]);
                 if (lap == 1)
-                    buffer[i] = 0.9f * low + 0.04f * high;
+                    buffer[i] = 2f * low + 0.05f * high;
             }
         }
 

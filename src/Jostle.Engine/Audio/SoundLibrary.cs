@@ -43,7 +43,8 @@ public static class SoundLibrary
         }
     }
 
-    private static AudioClip? Make(string name)
+    /// <summary>Generates the named clip afresh, bypassing the cache.</summary>
+    internal static AudioClip? Make(string name)
     {
         switch (name)
         {

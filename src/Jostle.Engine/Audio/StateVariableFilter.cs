@@ -1,8 +1,9 @@
 namespace Jostle.Engine.Audio;
 
 /// <summary>
-/// A two-pole state-variable filter giving low-, band- and high-pass outputs of one input at once. Cheap and
-/// stable for cutoffs up to about a sixth of the sample rate, which covers every generated sound.
+/// A two-pole state-variable filter giving low-, band- and high-pass outputs of one input at once. Cheap,
+/// but it runs away when the cutoff is high for its damping, so the cutoff is held below that limit (at
+/// low resonance, about 5 kHz) — plenty for every generated sound.
 /// </summary>
 internal struct StateVariableFilter
 {
@@ -32,7 +33,10 @@ internal struct StateVariableFilter
     public void SetCutoff(float cutoff)
     {
         var limited = Math.Clamp(cutoff, 10f, AudioClip.DefaultFrequency / 6f);
-        _f = 2f * MathF.Sin(MathF.PI * limited / AudioClip.DefaultFrequency);
+        var f = 2f * MathF.Sin(MathF.PI * limited / AudioClip.DefaultFrequency);
+        // The loop is stable while f stays under sqrt(damping² + 4) - damping; keep a margin.
+        var stableLimit = 0.9f * (MathF.Sqrt(_damping * _damping + 4f) - _damping);
+        _f = Math.Min(f, stableLimit);
     }
 
     /// <summary>Runs one sample through the filter; read <see cref="Low"/>, <see cref="Band"/>, <see cref="High"/>.</summary>

@@ -14,6 +14,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Frames per stream buffer: about 93 ms, so refilling once a frame keeps well ahead.</summary>
     private const int StreamFrames = 4096;
     private const int AliasesPerClip = 6;
+    private const double StartTolerance = 0.05;
     private const int MaxStreams = 16;
 
     private readonly Dictionary<AudioClip, List<SoundSlot>> _sounds = new(ReferenceEqualityComparer.Instance);
@@ -54,7 +55,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (_disposed || clip.FrameCount == 0)
             return 0;
-        var startFrame = (int)Math.Clamp(startSeconds * clip.Frequency, 0, clip.FrameCount - 1);
+        // A start a frame or two in is heard as the start: the one-off stays a cheap uploaded sound.
+        var startFrame = startSeconds < StartTolerance ? 0 : (int)Math.Clamp(startSeconds * clip.Frequency, 0, clip.FrameCount - 1);
         return loop || startFrame > 0 ? StartStream(clip, startFrame, loop) : StartSound(clip);
     }
 

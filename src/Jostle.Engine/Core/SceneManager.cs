@@ -86,11 +86,15 @@ public sealed class SceneManager
         var content = _runtime.Content ?? throw new InvalidOperationException("The runtime has no content to load scenes from.");
         if (_active != null)
         {
+            // Destroy calls may create objects of their own; those go too, a few rounds at most.
             var roots = _active.RootList;
-            for (var i = 0; i < roots.Count; i++)
-                _runtime.Destroy(roots[i]);
-            _runtime.Lifecycle.FlushDestroyed();
-            _active.RootList.Clear();
+            for (var round = 0; roots.Count > 0 && round < 8; round++)
+            {
+                foreach (var root in roots.ToArray())
+                    _runtime.Destroy(root);
+                _runtime.Lifecycle.FlushDestroyed();
+            }
+            roots.Clear();
         }
         _active = new Scene(index, content.SceneNames[index]);
         _runtime.PlayState = PlayState.Playing;

@@ -1,0 +1,14 @@
+using Jostle.Engine.Data;
+
+namespace Jostle.Game;
+
+/// <summary>The game's scenes and templates: the Content folder shipped beside the program.</summary>
+public static class GameContent
+{
+    /// <summary>The Content folder next to the running program.</summary>
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "Content");
+
+    /// <summary>Opens the game's content; component types come from the engine and the game.</summary>
+    public static ContentLibrary Open(string? folder = null) =>
+        new(folder ?? Folder, typeof(GameContent).Assembly, typeof(ContentLibrary).Assembly);
+}

@@ -1,0 +1,7 @@
+namespace Jostle.Engine.Tests.Data.Probes;
+
+public enum ProbeMode
+{
+    Slow,
+    Fast,
+}
