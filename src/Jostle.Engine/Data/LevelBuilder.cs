@@ -13,6 +13,7 @@ internal sealed class LevelBuilder
     private readonly Runtime _runtime;
     private readonly List<PendingSetting> _pending = new();
     private readonly Dictionary<(object Target, SettingMember Member), int> _pendingIndex = new();
+    private readonly List<GameObject> _createdRoots = new();
 
     private LevelBuilder(Runtime runtime) => _runtime = runtime;
 
@@ -23,9 +24,17 @@ internal sealed class LevelBuilder
         var scope = ReferenceScope.ForScene(roots);
         using (runtime.BeginBatch())
         {
-            foreach (var root in plan.Roots)
-                roots.Add(builder.Build(root, null, scope, null));
-            builder.ResolvePending();
+            try
+            {
+                foreach (var root in plan.Roots)
+                    roots.Add(builder.Build(root, null, scope, null));
+                builder.ResolvePending();
+            }
+            catch
+            {
+                builder.DestroyCreated();
+                throw;
+            }
         }
         return roots;
     }
@@ -37,8 +46,16 @@ internal sealed class LevelBuilder
         GameObject root;
         using (runtime.BeginBatch())
         {
-            root = builder.Build(plan.Root, null, scope, scope);
-            builder.ResolvePending();
+            try
+            {
+                root = builder.Build(plan.Root, null, scope, scope);
+                builder.ResolvePending();
+            }
+            catch
+            {
+                builder.DestroyCreated();
+                throw;
+            }
         }
         return root;
     }
@@ -60,6 +77,8 @@ internal sealed class LevelBuilder
             obj = new GameObject(plan.Name!, _runtime);
             if (parent != null)
                 obj.Transform.SetParent(parent, keepWorldPose: false);
+            else
+                _createdRoots.Add(obj);
         }
         if (ownScope != null)
             ownScope.Root = obj;
@@ -124,6 +143,14 @@ internal sealed class LevelBuilder
         }
         _pending.Clear();
         _pendingIndex.Clear();
+    }
+
+    // Game code (a constructor or a property setter) threw while the tree was being made: what was made
+    // goes before it ever wakes, so no half-built scene is left behind.
+    private void DestroyCreated()
+    {
+        foreach (var root in _createdRoots)
+            _runtime.Destroy(root);
     }
 
     private static void Write(object target, SettingPlan setting, ReferenceScope scope)
