@@ -279,7 +279,7 @@ internal sealed partial class FilePlanner
             }
             var plan = PlanValue(member.Type, value, field, path);
             if (plan != null)
-                settings.Add(new SettingPlan(member, plan));
+                settings.Add(new SettingPlan(member, plan, _file, value.Line, path, field));
         }
         return settings;
     }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Jostle.Engine.Core;
 
 namespace Jostle.Engine.Data;
@@ -156,8 +157,19 @@ internal sealed class LevelBuilder
     private static void Write(object target, SettingPlan setting, ReferenceScope scope)
     {
         var member = setting.Member;
-        var current = member.CanRead ? member.GetValue(target) : null;
-        member.SetValue(target, setting.Value.Build(scope, current));
+        try
+        {
+            var current = member.CanRead ? member.GetValue(target) : null;
+            member.SetValue(target, setting.Value.Build(scope, current));
+        }
+        catch (TargetInvocationException error) when (error.InnerException != null)
+        {
+            throw setting.Refused(error.InnerException);
+        }
+        catch (ArgumentException error)
+        {
+            throw setting.Refused(error);
+        }
     }
 
     private readonly record struct PendingSetting(object Target, SettingPlan Setting, ReferenceScope Scope);

@@ -126,23 +126,40 @@ public sealed class LevelDataLoadingTests
     [Fact]
     public void A_component_name_shared_by_two_types_is_refused_naming_both()
     {
-        var folder = Directory.CreateTempSubdirectory("jostle-ambiguous").FullName;
-        try
+        FixtureContent.WithOneScene("{\"objects\": [{\"name\": \"A\", \"components\": [{\"type\": \"Twin\"}]}]}", library =>
         {
-            File.WriteAllText(Path.Combine(folder, "scenes.json"), "[\"One.json\"]");
-            File.WriteAllText(Path.Combine(folder, "One.json"), "{\"objects\": [{\"name\": \"A\", \"components\": [{\"type\": \"Twin\"}]}]}");
-            var library = new ContentLibrary(folder, typeof(Probe).Assembly);
-
             var error = Assert.Throws<LevelDataException>(() => library.CheckScene(0));
 
             Assert.Contains("Jostle.Engine.Tests.Data.Probes.Twin", error.Message);
             Assert.Contains("Jostle.Engine.Tests.Data.Twins.Twin", error.Message);
             Assert.Equal(1, error.Line);
-        }
-        finally
+        });
+    }
+
+    [Fact]
+    public void A_value_a_setter_refuses_fails_the_load_and_leaves_nothing_awake()
+    {
+        const string scene = """
+            {
+              "objects": [
+                { "name": "Calm", "components": [{ "type": "Fussy", "Size": 2 }] },
+                { "name": "Cross", "components": [{ "type": "Fussy",
+                  "Size": -1 }] }
+              ]
+            }
+            """;
+        FixtureContent.WithOneScene(scene, library =>
         {
-            Directory.Delete(folder, recursive: true);
-        }
+            using var runtime = FixtureContent.NewRuntime(library);
+            var awakeBefore = Fussy.AwakeCount;
+
+            var error = Assert.Throws<LevelDataException>(() => runtime.Start(0));
+            runtime.RunFrame(1f / 60f);
+
+            Assert.StartsWith("One.json:5: object 'Cross', field 'Fussy.Size': the value was refused", error.Message);
+            Assert.Empty(runtime.Scenes.ActiveScene.RootObjects);
+            Assert.Equal(awakeBefore, Fussy.AwakeCount);
+        });
     }
 
     private static Runtime Start(int scene)
