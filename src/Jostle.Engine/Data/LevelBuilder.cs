@@ -100,8 +100,6 @@ internal sealed class LevelBuilder
         foreach (var componentPlan in plan.Components)
         {
             var component = obj.AddComponent(componentPlan.Type);
-            if (!componentPlan.Enabled)
-                component.Enabled = false;
             Apply(component, componentPlan.Settings, scope);
         }
         foreach (var child in plan.Children)

@@ -82,7 +82,10 @@ public sealed class LevelDataLoadingTests
 
         Assert.Equal(new Vector3(5, 0, 0), crate.Transform.Position);
         Assert.Equal(["Lid", "Hinge", "Sticker"], crate.Transform.Children.Select(t => t.GameObject.Name));
+        Assert.Equal([typeof(Transform), typeof(Probe), typeof(Mover)], crate.Components.Select(c => c.GetType()));
+        Assert.Equal(7f, crate.GetComponent<Mover>()!.speed);
         Assert.Equal(9f, runtime.Find("BigCrate/Lid")!.GetComponent<Mover>()!.speed);
+        Assert.False(runtime.Find("BigCrate/Lid")!.GetComponent<Mover>()!.Enabled);
         Assert.Equal(2f, runtime.Find("BigCrate/Hinge")!.GetComponent<Mover>()!.speed);
         Assert.Equal(new Vector3(5.5f, 0, 0), runtime.Find("BigCrate/Hinge")!.Transform.Position);
         Assert.Equal("override", probe.label);
