@@ -115,13 +115,15 @@ public sealed partial class MorvikController
         }
     }
 
-    private void OnGrabButtonPressed()
+    /// <summary>The grab control went down: grab mode starts when nothing is held and the body stands.</summary>
+    public void PressGrab()
     {
         if (grabbed == null && isBalanced)
             isGrabbing = true;
     }
 
-    private void OnGrabButtonReleased()
+    /// <summary>The grab control came up: grab mode ends unless a hand has closed on something.</summary>
+    public void ReleaseGrab()
     {
         if (grabbed == null)
             isGrabbing = false;

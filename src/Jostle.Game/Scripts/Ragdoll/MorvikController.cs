@@ -236,11 +236,11 @@ public sealed partial class MorvikController : Behaviour
             _weaponManager.WeaponChanged -= OnWeaponChanged;
         if (_grabbingToggleButton != null)
         {
-            _grabbingToggleButton.onPress -= OnGrabButtonPressed;
-            _grabbingToggleButton.onRelease -= OnGrabButtonReleased;
+            _grabbingToggleButton.onPress -= PressGrab;
+            _grabbingToggleButton.onRelease -= ReleaseGrab;
         }
         if (drop.button != null)
-            drop.button.OnClick -= StopGrabbing;
+            drop.button.OnClick.RemoveListener(StopGrabbing);
     }
 
     private void TakeSceneControls()
@@ -255,11 +255,11 @@ public sealed partial class MorvikController : Behaviour
         }
         if (_grabbingToggleButton != null)
         {
-            _grabbingToggleButton.onPress += OnGrabButtonPressed;
-            _grabbingToggleButton.onRelease += OnGrabButtonReleased;
+            _grabbingToggleButton.onPress += PressGrab;
+            _grabbingToggleButton.onRelease += ReleaseGrab;
         }
         if (drop.button != null)
-            drop.button.OnClick += StopGrabbing;
+            drop.button.OnClick.AddListener(StopGrabbing);
         if (joystick == null)
             joystick = FindAnyObjectByType<FloatingJoystick>();
     }
