@@ -118,7 +118,7 @@ public sealed class Sequence : Tween
             {
                 var at = _callbacks[i].Time;
                 if (at > _previousTime && at <= time)
-                    Runtime.Invoke(_callbacks[i].Callback);
+                    Call(_callbacks[i].Callback);
             }
         }
         _previousTime = time;

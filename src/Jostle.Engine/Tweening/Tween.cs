@@ -89,7 +89,7 @@ public abstract class Tween
         IsKilled = true;
         OnKilled();
         if (KillCallback != null)
-            Runtime.Invoke(KillCallback);
+            Call(KillCallback);
     }
 
     /// <summary>Jumps to the end and runs the completion callback.</summary>
@@ -145,7 +145,7 @@ public abstract class Tween
             _started = true;
             Begin();
             if (StartCallback != null)
-                Runtime.Invoke(StartCallback);
+                Call(StartCallback);
         }
         var played = Math.Max(0.0, _elapsed - Delay);
         int loop;
@@ -175,7 +175,7 @@ public abstract class Tween
             t = 1f - t;
         ApplyAt(t);
         if (UpdateCallback != null)
-            Runtime.Invoke(UpdateCallback);
+            Call(UpdateCallback);
     }
 
     /// <summary>Rewinds to the start without applying anything, for a sequence starting a new loop.</summary>
@@ -205,11 +205,24 @@ public abstract class Tween
         _ => false,
     };
 
+    /// <summary>Runs a callback; a throwing callback is reported with the tween's target and play goes on.</summary>
+    private protected void Call(Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception error)
+        {
+            Runtime.ReportException(error, Target);
+        }
+    }
+
     private void Finish()
     {
         IsComplete = true;
         if (CompleteCallback != null)
-            Runtime.Invoke(CompleteCallback);
+            Call(CompleteCallback);
     }
 
     /// <summary>Tweens any float through a getter and setter in the current runtime (see <see cref="Runtime.Current"/>).</summary>
