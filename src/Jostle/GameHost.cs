@@ -14,6 +14,9 @@ public static class GameHost
     {
         if (script != null)
             runtime.AddModule(new InputScriptPlayer(runtime, script));
+        _ = runtime.UI;
+        _ = runtime.Tweens;
+        _ = runtime.Audio;
         if (options.TraceFile != null)
             runtime.AddModule(new TraceRecorder(runtime, options.TraceFile, options.Watch));
     }
