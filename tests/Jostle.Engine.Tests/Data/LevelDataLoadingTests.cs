@@ -54,7 +54,7 @@ public sealed class LevelDataLoadingTests
         Assert.True(Rotations.Angle(Rotations.Euler(0, 0, 90), probe.turn) < 0.01f);
         Assert.Equal("#FF800080", probe.tint.ToHex());
         Assert.Equal("Crate", probe.spawn!.Name);
-        Assert.Equal([0.5f, 1.5f], probe.weights);
+        Assert.Equal([0.5f, 1.5f], probe.weights!);
         Assert.Equal(["a", "b"], probe.names);
         // A nested record keeps the defaults the file does not name.
         Assert.Equal(("Space", "A", true), (probe.jump.key, probe.jump.button, probe.jump.holdButton));

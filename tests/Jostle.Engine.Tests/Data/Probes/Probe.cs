@@ -32,7 +32,7 @@ public sealed class Probe : Component
     public List<Transform>? waypoints;
     public ProbeClip? clip;
     public ProbeClip[]? clips;
-    [Setting] private float _secret;
+    [Setting] private float _secret = -1f;
 
     public int Level { get; set; }
 
