@@ -54,7 +54,7 @@ internal sealed partial class FilePlanner
         {
             if (node.Kind != DataNodeKind.Object)
                 return Expected(node, path, field, $"an object of {type.Name} settings");
-            return new RecordValuePlan(type, PlanSettings(type, node, skipComponentKeys: false, field, path));
+            return new RecordValuePlan(type, PlanSettings(type, node, skipTypeKey: false, field, path));
         }
         return Fail(node, path, field, $"{type.Name} values cannot be written in level data");
     }

@@ -206,17 +206,8 @@ internal sealed partial class FilePlanner
             Fault(typeNode, path, "type", "every object has its Transform already; give \"position\", \"rotation\" and \"scale\" on the object");
             return null;
         }
-        var enabled = true;
-        var enabledNode = node.Get("enabled");
-        if (enabledNode != null)
-        {
-            if (enabledNode.IsBool)
-                enabled = enabledNode.Kind == DataNodeKind.True;
-            else
-                Fault(enabledNode, path, type.Name + ".enabled", $"expected true or false, found {enabledNode.Describe()}");
-        }
-        var settings = PlanSettings(type, node, skipComponentKeys: true, type.Name, path);
-        return new ComponentPlan(type, enabled, settings);
+        var settings = PlanSettings(type, node, skipTypeKey: true, type.Name, path);
+        return new ComponentPlan(type, settings);
     }
 
     private void PlanOverrides(ObjectPlan instance, DataNode overrides, string path)
@@ -258,17 +249,17 @@ internal sealed partial class FilePlanner
                     Fault(settingsNode, objectPath, type.Name, $"expected an object of settings, found {settingsNode.Describe()}");
                     continue;
                 }
-                instance.Overrides.Add(new OverridePlan(targetPath, type, PlanSettings(type, settingsNode, skipComponentKeys: false, type.Name, objectPath)));
+                instance.Overrides.Add(new OverridePlan(targetPath, type, PlanSettings(type, settingsNode, skipTypeKey: false, type.Name, objectPath)));
             }
         }
     }
 
-    private List<SettingPlan> PlanSettings(Type type, DataNode node, bool skipComponentKeys, string label, string path)
+    private List<SettingPlan> PlanSettings(Type type, DataNode node, bool skipTypeKey, string label, string path)
     {
         var settings = new List<SettingPlan>();
         foreach (var (key, value) in node.Members)
         {
-            if (skipComponentKeys && key is "type" or "enabled")
+            if (skipTypeKey && key == "type")
                 continue;
             var field = label + "." + key;
             var member = SettingMembers.Find(type, key);
@@ -279,7 +270,7 @@ internal sealed partial class FilePlanner
             }
             var plan = PlanValue(member.Type, value, field, path);
             if (plan != null)
-                settings.Add(new SettingPlan(member, plan));
+                settings.Add(new SettingPlan(member, plan, _file, value.Line, path, field));
         }
         return settings;
     }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Jostle.Engine.Core;
 
 namespace Jostle.Engine.Data;
@@ -13,6 +14,7 @@ internal sealed class LevelBuilder
     private readonly Runtime _runtime;
     private readonly List<PendingSetting> _pending = new();
     private readonly Dictionary<(object Target, SettingMember Member), int> _pendingIndex = new();
+    private readonly List<GameObject> _createdRoots = new();
 
     private LevelBuilder(Runtime runtime) => _runtime = runtime;
 
@@ -23,9 +25,17 @@ internal sealed class LevelBuilder
         var scope = ReferenceScope.ForScene(roots);
         using (runtime.BeginBatch())
         {
-            foreach (var root in plan.Roots)
-                roots.Add(builder.Build(root, null, scope, null));
-            builder.ResolvePending();
+            try
+            {
+                foreach (var root in plan.Roots)
+                    roots.Add(builder.Build(root, null, scope, null));
+                builder.ResolvePending();
+            }
+            catch
+            {
+                builder.DestroyCreated();
+                throw;
+            }
         }
         return roots;
     }
@@ -37,8 +47,16 @@ internal sealed class LevelBuilder
         GameObject root;
         using (runtime.BeginBatch())
         {
-            root = builder.Build(plan.Root, null, scope, scope);
-            builder.ResolvePending();
+            try
+            {
+                root = builder.Build(plan.Root, null, scope, scope);
+                builder.ResolvePending();
+            }
+            catch
+            {
+                builder.DestroyCreated();
+                throw;
+            }
         }
         return root;
     }
@@ -60,6 +78,8 @@ internal sealed class LevelBuilder
             obj = new GameObject(plan.Name!, _runtime);
             if (parent != null)
                 obj.Transform.SetParent(parent, keepWorldPose: false);
+            else
+                _createdRoots.Add(obj);
         }
         if (ownScope != null)
             ownScope.Root = obj;
@@ -80,8 +100,6 @@ internal sealed class LevelBuilder
         foreach (var componentPlan in plan.Components)
         {
             var component = obj.AddComponent(componentPlan.Type);
-            if (!componentPlan.Enabled)
-                component.Enabled = false;
             Apply(component, componentPlan.Settings, scope);
         }
         foreach (var child in plan.Children)
@@ -126,11 +144,30 @@ internal sealed class LevelBuilder
         _pendingIndex.Clear();
     }
 
+    // Game code (a constructor or a property setter) threw while the tree was being made: what was made
+    // goes before it ever wakes, so no half-built scene is left behind.
+    private void DestroyCreated()
+    {
+        foreach (var root in _createdRoots)
+            _runtime.Destroy(root);
+    }
+
     private static void Write(object target, SettingPlan setting, ReferenceScope scope)
     {
         var member = setting.Member;
-        var current = member.CanRead ? member.GetValue(target) : null;
-        member.SetValue(target, setting.Value.Build(scope, current));
+        try
+        {
+            var current = member.CanRead ? member.GetValue(target) : null;
+            member.SetValue(target, setting.Value.Build(scope, current));
+        }
+        catch (TargetInvocationException error) when (error.InnerException != null)
+        {
+            throw setting.Refused(error.InnerException);
+        }
+        catch (ArgumentException error)
+        {
+            throw setting.Refused(error);
+        }
     }
 
     private readonly record struct PendingSetting(object Target, SettingPlan Setting, ReferenceScope Scope);

@@ -7,7 +7,7 @@ namespace Jostle.Engine.Data;
 /// <summary>
 /// The settings of a type by name: public instance fields that are not read-only, public properties with a
 /// public setter, and non-public fields or properties marked [Setting]. Members of a derived type hide
-/// those of its bases with the same name. The engine's own component plumbing is not a setting.
+/// those of its bases with the same name. The engine's own component plumbing is not a setting, except a component's enabled flag, "enabled".
 /// </summary>
 internal static class SettingMembers
 {
@@ -37,6 +37,9 @@ internal static class SettingMembers
                     members.TryAdd(property.Name, new SettingMember(property));
             }
         }
+        // A component's enabled flag is written as "enabled", in a component entry or an override.
+        if (typeof(Component).IsAssignableFrom(type) && type != typeof(Transform))
+            members.TryAdd("enabled", new SettingMember(typeof(Component).GetProperty(nameof(Component.Enabled))!));
         return members;
     }
 }

@@ -29,6 +29,22 @@ internal static class FixtureContent
             Content = content,
         };
 
+    /// <summary>Runs <paramref name="test"/> over a throwaway content folder holding one scene file.</summary>
+    public static void WithOneScene(string sceneJson, Action<ContentLibrary> test)
+    {
+        var folder = Directory.CreateTempSubdirectory("jostle-level-data").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, ContentLibrary.SceneListFile), "[\"One.json\"]");
+            File.WriteAllText(Path.Combine(folder, "One.json"), sceneJson);
+            test(new ContentLibrary(folder, typeof(Probe).Assembly));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>The 1-based line of the file that carries the "// fault" marker.</summary>
     public static int MarkedLine(string folder, string file)
     {

@@ -82,7 +82,10 @@ public sealed class LevelDataLoadingTests
 
         Assert.Equal(new Vector3(5, 0, 0), crate.Transform.Position);
         Assert.Equal(["Lid", "Hinge", "Sticker"], crate.Transform.Children.Select(t => t.GameObject.Name));
+        Assert.Equal([typeof(Transform), typeof(Probe), typeof(Mover)], crate.Components.Select(c => c.GetType()));
+        Assert.Equal(7f, crate.GetComponent<Mover>()!.speed);
         Assert.Equal(9f, runtime.Find("BigCrate/Lid")!.GetComponent<Mover>()!.speed);
+        Assert.False(runtime.Find("BigCrate/Lid")!.GetComponent<Mover>()!.Enabled);
         Assert.Equal(2f, runtime.Find("BigCrate/Hinge")!.GetComponent<Mover>()!.speed);
         Assert.Equal(new Vector3(5.5f, 0, 0), runtime.Find("BigCrate/Hinge")!.Transform.Position);
         Assert.Equal("override", probe.label);
@@ -126,23 +129,40 @@ public sealed class LevelDataLoadingTests
     [Fact]
     public void A_component_name_shared_by_two_types_is_refused_naming_both()
     {
-        var folder = Directory.CreateTempSubdirectory("jostle-ambiguous").FullName;
-        try
+        FixtureContent.WithOneScene("{\"objects\": [{\"name\": \"A\", \"components\": [{\"type\": \"Twin\"}]}]}", library =>
         {
-            File.WriteAllText(Path.Combine(folder, "scenes.json"), "[\"One.json\"]");
-            File.WriteAllText(Path.Combine(folder, "One.json"), "{\"objects\": [{\"name\": \"A\", \"components\": [{\"type\": \"Twin\"}]}]}");
-            var library = new ContentLibrary(folder, typeof(Probe).Assembly);
-
             var error = Assert.Throws<LevelDataException>(() => library.CheckScene(0));
 
             Assert.Contains("Jostle.Engine.Tests.Data.Probes.Twin", error.Message);
             Assert.Contains("Jostle.Engine.Tests.Data.Twins.Twin", error.Message);
             Assert.Equal(1, error.Line);
-        }
-        finally
+        });
+    }
+
+    [Fact]
+    public void A_value_a_setter_refuses_fails_the_load_and_leaves_nothing_awake()
+    {
+        const string scene = """
+            {
+              "objects": [
+                { "name": "Calm", "components": [{ "type": "Fussy", "Size": 2 }] },
+                { "name": "Cross", "components": [{ "type": "Fussy",
+                  "Size": -1 }] }
+              ]
+            }
+            """;
+        FixtureContent.WithOneScene(scene, library =>
         {
-            Directory.Delete(folder, recursive: true);
-        }
+            using var runtime = FixtureContent.NewRuntime(library);
+            var awakeBefore = Fussy.AwakeCount;
+
+            var error = Assert.Throws<LevelDataException>(() => runtime.Start(0));
+            runtime.RunFrame(1f / 60f);
+
+            Assert.StartsWith("One.json:5: object 'Cross', field 'Fussy.Size': the value was refused", error.Message);
+            Assert.Empty(runtime.Scenes.ActiveScene.RootObjects);
+            Assert.Equal(awakeBefore, Fussy.AwakeCount);
+        });
     }
 
     private static Runtime Start(int scene)
