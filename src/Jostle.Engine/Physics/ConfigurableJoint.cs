@@ -351,7 +351,8 @@ public sealed class ConfigurableJoint : Joint
         if (_servo is { IsValid: true } servo)
         {
             var drive = _angularYZDrive;
-            if (DriveMapping.Map(drive.PositionSpring, drive.PositionDamper, substeps, GameClock.PhysicsStep, 2f, out var softness, out var bias) &&
+            var damper = DriveMapping.SettlingDamper(drive.PositionSpring, drive.PositionDamper, DriveMapping.ReducedInertia(servo.Body1, servo.Body2));
+            if (DriveMapping.Map(drive.PositionSpring, damper, substeps, GameClock.PhysicsStep, 2f, out var softness, out var bias) &&
                 drive.MaximumForce > 0f)
             {
                 servo.IsEnabled = true;

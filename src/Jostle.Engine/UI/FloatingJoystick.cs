@@ -20,8 +20,19 @@ public class FloatingJoystick : Behaviour, IPointerDownHandler, IDragHandler, IP
     private Vector2 _centre;
     private int _pointerId;
 
-    /// <summary>The ring shown under the finger; its rectangle's half size is the stick's radius.</summary>
-    public RectTransform? Background { get; set; }
+    private RectTransform? _background;
+
+    /// <summary>The ring shown under the finger; its rectangle's half size is the stick's radius. Hidden when set while no finger is down.</summary>
+    public RectTransform? Background
+    {
+        get => _background;
+        set
+        {
+            _background = value;
+            if (value != null && HideWhenReleased && !IsHeld)
+                value.GameObject.SetActive(false);
+        }
+    }
 
     /// <summary>The knob that follows the finger.</summary>
     public RectTransform? Handle { get; set; }

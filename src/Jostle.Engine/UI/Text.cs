@@ -99,7 +99,7 @@ public class Text : UiGraphic
 
     private void LayOut(ICanvasPainter? painter, float size, float width)
     {
-        if (ReferenceEquals(_laidOutValue, _value) && _laidOutSize == size && _laidOutWrap == Wrap &&
+        if (string.Equals(_laidOutValue, _value, StringComparison.Ordinal) && _laidOutSize == size && _laidOutWrap == Wrap &&
             (!Wrap || _laidOutWidth == width) && ReferenceEquals(_laidOutPainter, painter))
             return;
         _laidOutValue = _value;

@@ -18,6 +18,13 @@ public abstract class UiGraphic : Component
     /// <summary>Whether the graphic catches pointers (and hides what lies under it from them). Default true.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// Paint after every canvas instead of in hierarchy order, so the element shows above anything that
+    /// would cover it (a tutorial dims the screen and lifts one button above the dimming). Ray casts keep
+    /// the hierarchy order. Default false.
+    /// </summary>
+    public bool DrawOnTop { get; set; }
+
     /// <summary>The state colour a <see cref="Selectable"/> lays over the graphic (normal, pressed, disabled).</summary>
     public Color StateTint { get; internal set; } = Color.White;
 

@@ -4,10 +4,12 @@ namespace Jostle.Engine.UI;
 
 public sealed partial class UiModule
 {
+    private readonly List<(UiGraphic Graphic, float Alpha, float Scale)> _onTop = new();
+
     /// <summary>
     /// Paints every active root canvas, lowest sort order first, each in hierarchy order: a parent before
     /// its children, earlier siblings before later ones. Controls' state tints are brought up to date as
-    /// they are reached.
+    /// they are reached. Graphics marked <see cref="UiGraphic.DrawOnTop"/> are painted last, in the order met.
     /// </summary>
     public void Paint(ICanvasPainter painter)
     {
@@ -17,6 +19,24 @@ public sealed partial class UiModule
         {
             var canvas = canvases[i];
             PaintObject(painter, canvas.Transform, canvas.ScaleFactor, GroupState.Root);
+        }
+        for (var i = 0; i < _onTop.Count; i++)
+        {
+            var (graphic, alpha, scale) = _onTop[i];
+            PaintGraphic(painter, graphic, alpha, scale);
+        }
+        _onTop.Clear();
+    }
+
+    private void PaintGraphic(ICanvasPainter painter, UiGraphic graphic, float alpha, float scale)
+    {
+        try
+        {
+            graphic.Paint(painter, RectTransform.Layout(graphic.Transform, scale), alpha, scale);
+        }
+        catch (Exception error)
+        {
+            _runtime.ReportException(error, graphic);
         }
     }
 
@@ -38,14 +58,10 @@ public sealed partial class UiModule
             {
                 if (components[i] is not UiGraphic { IsActiveAndEnabled: true } graphic)
                     continue;
-                try
-                {
-                    graphic.Paint(painter, RectTransform.Layout(transform, scale), group.Alpha, scale);
-                }
-                catch (Exception error)
-                {
-                    _runtime.ReportException(error, graphic);
-                }
+                if (graphic.DrawOnTop)
+                    _onTop.Add((graphic, group.Alpha, scale));
+                else
+                    PaintGraphic(painter, graphic, group.Alpha, scale);
             }
         }
         var children = transform.ChildList;
