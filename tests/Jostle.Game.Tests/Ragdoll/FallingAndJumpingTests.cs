@@ -125,13 +125,12 @@ public sealed class FallingAndJumpingTests
         using (yard.Runtime.BeginBatch())
         {
             missile = new GameObject("Missile", yard.Runtime);
-            missile.Transform.Position = centre + new Vector3(0f, 0f, 0.4f);
+            missile.Transform.Position = centre + new Vector3(0f, 0f, 1.15f);
             missile.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
             missile.AddComponent<BoxCollider>();
             var body = missile.AddComponent<Rigidbody>();
             body.Mass = 4f;
             body.UseGravity = false;
-            body.ContinuousCollision = true;
         }
         missile.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, -speed);
         var recorder = torso.GameObject.AddComponent<ImpactRecorder>();
