@@ -13,12 +13,15 @@ internal sealed class YardRun : IDisposable
     public const int YardScene = 1;
     public const float GroundHeight = 0f;
 
-    private readonly NextFrameInput _input = new();
+    // Keys and pointers go in before the canvas reads them; drag axes after the canvas has written its own.
+    private readonly NextFrameInput _input;
+    private readonly NextFrameInput _axes = new();
 
-    private YardRun(Runtime runtime)
+    private YardRun(Runtime runtime, NextFrameInput input)
     {
         Runtime = runtime;
-        runtime.AddModule(_input);
+        _input = input;
+        runtime.AddModule(_axes);
         Controller = runtime.Find("Player")!.GetComponent<MorvikController>()!;
     }
 
@@ -45,8 +48,10 @@ internal sealed class YardRun : IDisposable
             Content = new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Content"),
                 typeof(MorvikController).Assembly, typeof(ContentLibrary).Assembly),
         };
+        var input = new NextFrameInput();
+        runtime.AddModule(input);
         runtime.Start(YardScene);
-        var run = new YardRun(runtime);
+        var run = new YardRun(runtime, input);
         place?.Invoke(runtime.Find("Player")!);
         return run;
     }
@@ -70,6 +75,12 @@ internal sealed class YardRun : IDisposable
     public void PressKey(Key key) => _input.Queue(input => input.PressKey(key));
 
     public void ReleaseKey(Key key) => _input.Queue(input => input.ReleaseKey(key));
+
+    /// <summary>Changes keys or pointers at the start of the next frame, before the canvas routes them.</summary>
+    public void Queue(Action<InputState> change) => _input.Queue(change);
+
+    /// <summary>Writes axes at the start of the next frame, after the canvas wrote the drag axes.</summary>
+    public void QueueAxes(Action<InputState> change) => _axes.Queue(change);
 
     /// <summary>Angle in degrees between the hips' up direction and world up.</summary>
     public float HipsTilt() => Vectors(Hips.Up, Vector3.UnitY);
