@@ -12,6 +12,8 @@ public static class GameHost
     /// </summary>
     public static void AddModules(Runtime runtime, LaunchOptions options, InputScript? script)
     {
+        // Players and tests who want no advertisement cards get rewards at once instead.
+        runtime.AdMediation.CardsEnabled = !options.NoAds;
         if (script != null)
             runtime.AddModule(new InputScriptPlayer(runtime, script));
         if (options.TraceFile != null)
