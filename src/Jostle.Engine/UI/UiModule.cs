@@ -10,7 +10,7 @@ namespace Jostle.Engine.UI;
 /// paints every active root <see cref="Canvas"/> through <see cref="Runtime.CanvasPainter"/> (nothing
 /// headless), in ascending sort order.
 /// </summary>
-public sealed partial class UiModule : IRuntimeModule
+public sealed partial class UiModule : IRuntimeModule, Input.IPointerTargetLocator
 {
     /// <summary>Reference pixels of pointer motion that make one unit of the mouse axes.</summary>
     public const float ReferencePixelsPerMouseAxisUnit = 20f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jostle.Engine.Core;
+using Jostle.Engine.Input;
 using Jostle.Engine.UI;
 
 namespace Jostle.Engine.Tests.UI;
@@ -25,11 +26,11 @@ internal sealed class UiFixture : IDisposable
 
     public Transform Root => Canvas.Transform;
 
-    public void Press(Vector2 screenPoint, int id = 0) => Act(input => input.PointerDown(id, screenPoint));
+    public void Press(Vector2 screenPoint, int id = 0) => Act(PointerPhase.Began, id, screenPoint);
 
-    public void Move(Vector2 screenPoint, int id = 0) => Act(input => input.PointerMove(id, screenPoint));
+    public void Move(Vector2 screenPoint, int id = 0) => Act(PointerPhase.Held, id, screenPoint);
 
-    public void Release(Vector2 screenPoint, int id = 0) => Act(input => input.PointerUp(id, screenPoint));
+    public void Release(Vector2 screenPoint, int id = 0) => Act(PointerPhase.Ended, id, screenPoint);
 
     /// <summary>Presses and releases at a point over two frames.</summary>
     public void Tap(Vector2 screenPoint)
@@ -47,22 +48,29 @@ internal sealed class UiFixture : IDisposable
             Directory.Delete(_dataDirectory, recursive: true);
     }
 
-    /// <summary>Each action runs at the start of its own frame.</summary>
-    private void Act(Action<Jostle.Engine.Input.InputState> action)
+    /// <summary>Each pointer change happens at the start of its own frame.</summary>
+    private void Act(PointerPhase phase, int id, Vector2 position)
     {
-        _pointer.Pending = action;
+        _pointer.Pending = new PointerEvent(id, phase, position);
         Frame();
     }
 
     private sealed class PointerScript : IRuntimeModule
     {
-        public Action<Jostle.Engine.Input.InputState>? Pending;
+        public PointerEvent? Pending;
 
         public void BeginFrame()
         {
-            var runtime = Jostle.Engine.Core.Runtime.Current!;
-            Pending?.Invoke(runtime.Input);
+            if (Pending is not { } e)
+                return;
             Pending = null;
+            var input = Jostle.Engine.Core.Runtime.Current!.Input;
+            switch (e.Phase)
+            {
+                case PointerPhase.Began: input.PointerDown(e.PointerId, e.Position); break;
+                case PointerPhase.Held: input.PointerMove(e.PointerId, e.Position); break;
+                default: input.PointerUp(e.PointerId, e.Position); break;
+            }
         }
     }
 }

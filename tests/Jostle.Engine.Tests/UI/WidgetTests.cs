@@ -72,24 +72,24 @@ public class WidgetTests
 
     private sealed class CountingHoldButton : Button
     {
-        public readonly List<string> Log = new();
+        public readonly List<string> Calls = new();
 
         public override void OnPointerDown(PointerEventData pointer)
         {
             base.OnPointerDown(pointer);
-            Log.Add($"press {IsPressed}");
+            Calls.Add($"press {IsPressed}");
         }
 
         protected internal override void Update()
         {
             if (IsPressed)
-                Log.Add("hold");
+                Calls.Add("hold");
         }
 
         public override void OnPointerUp(PointerEventData pointer)
         {
             base.OnPointerUp(pointer);
-            Log.Add($"release {IsPressed}");
+            Calls.Add($"release {IsPressed}");
         }
     }
 
@@ -104,6 +104,6 @@ public class WidgetTests
         ui.Frame();
         ui.Release(new Vector2(50f, 50f));
 
-        Assert.Equal(new[] { "press True", "hold", "hold", "release False" }, hold.Log);
+        Assert.Equal(new[] { "press True", "hold", "hold", "release False" }, hold.Calls);
     }
 }
