@@ -19,9 +19,11 @@ internal sealed class PhysicsBareScene : IDisposable
 {
     private readonly World _world;
     private readonly List<RigidBody> _pelvises = new();
+    private readonly bool _multithreaded;
 
-    public PhysicsBareScene(int count, int substeps, int solverIterations)
+    public PhysicsBareScene(int count, int substeps, int solverIterations, bool multithreaded = false)
     {
+        _multithreaded = multithreaded;
         _world = new World();
         _world.BroadPhaseFilter = new JointNeighbourFilter();
         _world.SubstepCount = substeps;
@@ -34,13 +36,13 @@ internal sealed class PhysicsBareScene : IDisposable
             figures[i] = BuildBodies(PhysicsHumanoid.Origin(i, count));
         var ground = _world.CreateRigidBody();
         ground.MotionType = MotionType.Static;
-        ground.Position = new JVector(0f, -PhysicsHumanoid.GroundThickness / 2f, 0f);
         ground.AddShape(new BoxShape(PhysicsHumanoid.GroundSize, PhysicsHumanoid.GroundThickness, PhysicsHumanoid.GroundSize), MassInertiaUpdateMode.Preserve);
+        ground.Position = new JVector(0f, -PhysicsHumanoid.GroundThickness / 2f, 0f);
         for (var i = 0; i < count; i++)
             BuildJoints(PhysicsHumanoid.Origin(i, count), figures[i]);
     }
 
-    public void Step() => _world.Step(GameClock.PhysicsStep, false);
+    public void Step() => _world.Step(GameClock.PhysicsStep, _multithreaded);
 
     public float MeanPelvisHeight()
     {
@@ -60,8 +62,6 @@ internal sealed class PhysicsBareScene : IDisposable
         {
             var part = parts[p];
             var body = _world.CreateRigidBody();
-            var centre = origin + part.Centre;
-            body.Position = new JVector(centre.X, centre.Y, centre.Z);
             // The engine's default angular drag of 0.05 per second, as a per-step factor.
             const float angularDrag = 0.05f * 0.02f;
             body.Damping = (0f, angularDrag / (1f + angularDrag));
@@ -78,6 +78,9 @@ internal sealed class PhysicsBareScene : IDisposable
             shape.CalculateMassInertia(out var inertia, out _, out var volumeMass);
             body.SetMassInertia(JSymmetricMatrix.Multiply(inertia, part.Mass / volumeMass), part.Mass);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            // Placed after its shape is on, in the order the engine does it.
+            var centre = origin + part.Centre;
+            body.Position = new JVector(centre.X, centre.Y, centre.Z);
             bodies[p] = body;
             if (part.Parent < 0)
                 _pelvises.Add(body);

@@ -17,10 +17,11 @@ internal sealed class PhysicsEngineScene : IDisposable
     private long _simulationTicks;
     private long _enteredAt;
 
-    public PhysicsEngineScene(int count, string dataDirectory, bool measureSimulation)
+    public PhysicsEngineScene(int count, string dataDirectory, bool measureSimulation, bool multithreaded = false)
     {
         _runtime = new Runtime(new RuntimeOptions { LogToConsole = false, LogToFile = false, DataDirectory = dataDirectory });
         var physics = _runtime.Physics;
+        physics.Multithreaded = multithreaded;
         _module = physics;
         using (_runtime.BeginBatch())
         {
@@ -30,6 +31,8 @@ internal sealed class PhysicsEngineScene : IDisposable
             for (var i = 0; i < count; i++)
                 BuildFigure(PhysicsHumanoid.Origin(i, count), i);
         }
+        // Build the simulation now, so the timed steps are steady-state steps.
+        physics.Flush();
         if (measureSimulation)
         {
             // Time spent inside the simulation proper, to tell it from the layer's own work around it.

@@ -6,7 +6,9 @@ namespace Jostle.Bench;
 /// The standing figure the physics benchmark builds, once through the engine and once straight on Jitter: fifteen
 /// parts (boxes, capsules, a sphere; 1.78 m tall, 69 kg), each jointed to its parent at <see cref="Part.Joint"/>
 /// with a spring drive toward its starting pose; the pelvis is driven upright against the world. Positions are
-/// in metres for a figure standing at the origin on y = 0, listed parents first.
+/// in metres for a figure standing at the origin on y = 0, listed parents first. The feet start half a millimetre
+/// into the ground: a foot exactly on it gets no contact until it has fallen a step, and rounding in building the
+/// scene would then decide which side of the line each copy starts on.
 /// </summary>
 internal static class PhysicsHumanoid
 {
@@ -69,7 +71,7 @@ internal static class PhysicsHumanoid
             var thigh = parts.Count;
             parts.Add(new(name + "Thigh", 0, ShapeKind.Capsule, new Vector3(0.07f, 0.45f, 0f), 8f, new Vector3(x, 0.73f, 0f), new Vector3(x, 0.93f, 0f), 2000f, 100f));
             parts.Add(new(name + "Shin", thigh, ShapeKind.Capsule, new Vector3(0.055f, 0.44f, 0f), 3.5f, new Vector3(x, 0.305f, 0f), new Vector3(x, 0.51f, 0f), 1500f, 60f));
-            parts.Add(new(name + "Foot", thigh + 1, ShapeKind.Box, new Vector3(0.1f, 0.08f, 0.24f), 1f, new Vector3(x, 0.04f, 0.05f), new Vector3(x, 0.085f, 0f), 800f, 30f));
+            parts.Add(new(name + "Foot", thigh + 1, ShapeKind.Box, new Vector3(0.1f, 0.08f, 0.24f), 1f, new Vector3(x, 0.0395f, 0.05f), new Vector3(x, 0.085f, 0f), 800f, 30f));
         }
         return parts.ToArray();
     }
