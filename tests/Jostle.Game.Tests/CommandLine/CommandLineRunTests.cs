@@ -15,6 +15,20 @@ public class CommandLineRunTests
         return (status, output.ToString(), errors.ToString());
     }
 
+    /// <summary>The scene index of the small test yard, wherever the scene list puts it.</summary>
+    private static readonly string TestYard = IndexOf("Scenes/TestYard.json");
+
+    private static string IndexOf(string file)
+    {
+        var files = GameContent.Open().SceneFiles;
+        for (var i = 0; i < files.Count; i++)
+        {
+            if (files[i] == file)
+                return i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        throw new InvalidOperationException($"{file} is not in the scene list");
+    }
+
     private static string DataDir()
     {
         var dir = TempPath("data");
@@ -25,9 +39,9 @@ public class CommandLineRunTests
     [Fact]
     public void A_headless_run_ends_with_one_result_line()
     {
-        var (status, output, _) = Run("--headless", "--level", "1", "--seconds", "2", "--data-dir", DataDir());
+        var (status, output, _) = Run("--headless", "--level", TestYard, "--seconds", "2", "--data-dir", DataDir());
         Assert.Equal(0, status);
-        Assert.Equal("result: playing scene=1 time=2.00", output.Trim());
+        Assert.Equal($"result: playing scene={TestYard} time=2.00", output.Trim());
     }
 
     [Theory]
@@ -53,7 +67,7 @@ public class CommandLineRunTests
         var script = TempPath("bad.txt");
         Directory.CreateDirectory(Path.GetDirectoryName(script)!);
         File.WriteAllText(script, "0.0 axis Vertical 1\n# fine so far\n1.0 jump now\n");
-        var (status, _, errors) = Run("--headless", "--level", "1", "--input", script, "--data-dir", DataDir());
+        var (status, _, errors) = Run("--headless", "--level", TestYard, "--input", script, "--data-dir", DataDir());
         Assert.Equal(2, status);
         Assert.Contains("bad.txt:3:", errors);
     }
@@ -77,7 +91,7 @@ public class CommandLineRunTests
         {
             var trace = TempPath("trace.jsonl");
             Directory.CreateDirectory(Path.GetDirectoryName(trace)!);
-            var (status, _, errors) = Run("--headless", "--level", "1", "--seconds", "1.5", "--seed", "7",
+            var (status, _, errors) = Run("--headless", "--level", TestYard, "--seconds", "1.5", "--seed", "7",
                 "--input", script, "--trace", trace, "--watch", "Turntable,Turntable/Arm,Missing", "--data-dir", DataDir());
             Assert.True(status == 0, errors);
             return File.ReadAllText(trace);
@@ -89,7 +103,7 @@ public class CommandLineRunTests
         Assert.Equal(90, lines.Length);
         using var last = JsonDocument.Parse(lines[^1]);
         var root = last.RootElement;
-        Assert.Equal(1, root.GetProperty("scene").GetInt32());
+        Assert.Equal(TestYard, root.GetProperty("scene").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal("playing", root.GetProperty("state").GetString());
         Assert.Equal(JsonValueKind.Null, root.GetProperty("objects").GetProperty("Missing").ValueKind);
         var arm = root.GetProperty("objects").GetProperty("Turntable/Arm").GetProperty("position");

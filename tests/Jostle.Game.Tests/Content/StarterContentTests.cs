@@ -8,8 +8,7 @@ namespace Jostle.Game.Tests.Content;
 
 public sealed class StarterContentTests
 {
-    private static ContentLibrary Library() =>
-        new(Path.Combine(AppContext.BaseDirectory, "Content"), typeof(Spinner).Assembly);
+    private static ContentLibrary Library() => GameContent.Open(Path.Combine(AppContext.BaseDirectory, "Content"));
 
     private static Runtime NewRuntime() =>
         new(new RuntimeOptions
@@ -36,7 +35,8 @@ public sealed class StarterContentTests
     {
         using var runtime = NewRuntime();
         runtime.Start(0);
-        runtime.Scenes.LoadScene(1);
+        var files = ((Jostle.Engine.Data.ContentLibrary)runtime.Content!).SceneFiles;
+        runtime.Scenes.LoadScene(files.ToList().IndexOf("Scenes/TestYard.json"));
         runtime.Simulate(1f);
 
         Assert.Equal("TestYard", runtime.Scenes.ActiveScene.Name);
