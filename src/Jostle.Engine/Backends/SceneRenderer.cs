@@ -88,7 +88,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh == null || mesh.Indices.Length == 0)
                 continue;
-            var material = r.SharedMaterial;
+            var material = r.DrawMaterial;
             if (material.IsBlended)
             {
                 _blended.Add(new BlendedItem(r, 0f));
@@ -184,7 +184,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < _blended.Count; i++)
         {
             var r = _blended[i].Renderer;
-            var material = r.SharedMaterial;
+            var material = r.DrawMaterial;
             SetLook(material.Texture, material.Color, material.EmissionColor, material.TextureOffset, material.TextureScale, material.Unlit, r.ReceiveShadows);
             Rl.Raylib.DrawMesh(_resources.Upload(r.Mesh!), _litMaterial, RaylibConvert.ToRaylib(r.Transform.LocalToWorldMatrix));
             DrawCalls++;
@@ -277,8 +277,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly record struct BlendedItem(MeshRenderer Renderer, float Distance)
     {
         public static readonly Comparison<BlendedItem> FarFirst = (a, b) =>
-            a.Renderer.SharedMaterial.RenderQueue != b.Renderer.SharedMaterial.RenderQueue
-                ? a.Renderer.SharedMaterial.RenderQueue.CompareTo(b.Renderer.SharedMaterial.RenderQueue)
+            a.Renderer.DrawMaterial.RenderQueue != b.Renderer.DrawMaterial.RenderQueue
+                ? a.Renderer.DrawMaterial.RenderQueue.CompareTo(b.Renderer.DrawMaterial.RenderQueue)
                 : b.Distance.CompareTo(a.Distance);
     }
 }
