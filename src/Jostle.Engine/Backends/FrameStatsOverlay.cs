@@ -33,7 +33,8 @@ internal sealed class FrameStatsOverlay
             var c = CultureInfo.InvariantCulture;
             _lines[0] = string.Format(c, "{0:0} fps   frame {1:0.0} ms", stats.FramesPerSecond, average);
             _lines[1] = string.Format(c, "physics {0:0.00} ms   update {1:0.00} ms", stats.PhysicsMilliseconds, stats.UpdateMilliseconds);
-            _lines[2] = string.Format(c, "draw {0:0.00} ms", stats.DrawMilliseconds);
+            _lines[2] = string.Format(c, "draw {0:0.00} ms (3D {1:0.0}  ui {2:0.0}  present {3:0.0})",
+                stats.DrawMilliseconds, stats.SceneMilliseconds, stats.CanvasMilliseconds, stats.PresentMilliseconds);
             _lines[3] = string.Format(c, "draw calls {0}", stats.DrawCalls);
             _sinceRefresh = 0f;
             _frameSum = 0f;

@@ -22,6 +22,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Rl.Material _litMaterial;
     private LitLocations _litLocs;
     private int _frame;
+    private int _revisions;
 
     public SceneRenderer(DeviceResources resources)
     {
@@ -102,7 +103,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             batch.LastFrame = _frame;
         }
         for (var i = 0; i < _batches.Count; i++)
-            _batches[i].Build();
+            _batches[i].Build(ref _revisions);
         // A look nobody has used for a while (an animated emission, say) is dropped, so batches stay few.
         for (var i = _batches.Count - 1; i >= 0; i--)
         {
@@ -147,13 +148,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Rlgl.SetCullFace(RaylibConvert.CullEngineBackFaces);
 
         SetFrameUniforms(world, camera);
+        var view = new CullFrustum(camera.WorldToCameraMatrix * camera.ProjectionMatrix);
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
             if (batch.Count == 0)
                 continue;
             SetLook(batch.Key.Texture, Color.White, batch.Key.Emission, batch.Key.TextureOffset, batch.Key.TextureScale, batch.Key.Unlit, batch.Key.ReceiveShadows);
-            DrawCalls += batch.Draw(_litMaterial);
+            DrawCalls += batch.Draw(_litMaterial, view);
         }
         DrawOutlines(world);
         DrawBlended(camera);

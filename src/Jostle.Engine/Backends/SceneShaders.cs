@@ -35,7 +35,8 @@ internal static class SceneShaders
         """;
 
     // Half-lambert wrap, a hemisphere ambient and a soft plastic highlight give the bright toy look;
-    // the shadow is a 3×3 filtered lookup so edges read soft.
+    // the shadow compares the four nearest map texels and blends them by position, so its edge is a smooth
+    // ramp rather than steps, for four lookups a pixel.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -62,11 +63,16 @@ internal static class SceneShaders
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowParams.y).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            ivec2 size = textureSize(shadowMap, 0);
+            vec2 t = p.xy * vec2(size) - 0.5;
+            vec2 f = fract(t);
+            ivec2 i = clamp(ivec2(floor(t)), ivec2(0), size - 2);
+            float d = p.z - bias;
+            float s00 = d > texelFetch(shadowMap, i, 0).r ? 0.0 : 1.0;
+            float s10 = d > texelFetch(shadowMap, i + ivec2(1, 0), 0).r ? 0.0 : 1.0;
+            float s01 = d > texelFetch(shadowMap, i + ivec2(0, 1), 0).r ? 0.0 : 1.0;
+            float s11 = d > texelFetch(shadowMap, i + ivec2(1, 1), 0).r ? 0.0 : 1.0;
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
         }
 
         void main()
