@@ -34,7 +34,8 @@ internal static class SceneShaders
         }
         """;
 
-    // Half-lambert wrap, a hemisphere ambient and a soft plastic highlight give the bright toy look;
+    // Half-lambert wrap, a hemisphere ambient and a soft plastic highlight give the bright toy look. With
+    // the default sun and ambient, ground lit from 50° above comes out near its own colour (light ≈ 1);
     // the shadow compares the four nearest map texels and blends them by position, so its edge is a smooth
     // ramp rather than steps, for four lookups a pixel.
     public const string LitFragment = """
@@ -75,6 +76,14 @@ internal static class SceneShaders
             return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
         }
 
+        // Straight up to 0.8, then an exponential roll-off toward 1: a sunlit face keeps its own colour and
+        // only the brightest highlights bend, instead of channels clipping to a washed-out pastel.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
@@ -97,7 +106,8 @@ internal static class SceneShaders
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
                 float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * direct * shade;
-                color = base.rgb * (ambient + lightColor * (direct * 0.75 + wrap * 0.25) * shade) + lightColor * spec + emission;
+                color = base.rgb * (ambient + lightColor * (direct * 0.6 + wrap * 0.15) * shade) + lightColor * spec + emission;
+                color = shoulder(color);
             }
             if (fogParams.z > 0.5)
             {
