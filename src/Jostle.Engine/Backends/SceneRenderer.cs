@@ -21,6 +21,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Rl.Shader _lit;
     private Rl.Material _litMaterial;
     private LitLocations _litLocs;
+    /// <summary>Frames a renderer must keep still before it joins the merged-once still geometry.</summary>
+    private const int StillFrames = 30;
+
     private int _frame;
     private int _revisions;
 
@@ -95,8 +98,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 _blended.Add(new BlendedItem(r, 0f));
                 continue;
             }
+            var version = r.Transform.Version;
+            if (version != r.SeenTransformVersion)
+            {
+                r.SeenTransformVersion = version;
+                r.LastMovedFrame = _frame;
+            }
+            var moving = (uint)(_frame - r.LastMovedFrame) < StillFrames;
             var key = new SceneBatchKey(mesh, material.Texture, material.EmissionColor, material.TextureOffset, material.TextureScale,
-                material.Unlit, r.CastShadows, r.ReceiveShadows, material.RenderQueue);
+                material.Unlit, r.CastShadows, r.ReceiveShadows, material.RenderQueue, moving);
             if (!_batchIndex.TryGetValue(key, out var batch))
                 batch = AddBatch(key);
             batch.Add(r, material.Color);
