@@ -30,12 +30,13 @@ public sealed class MeshRenderer : Core.Component
     }
 
     /// <summary>
-    /// The material as shared with other renderers. Setting it drops this renderer's own copy. Null reads
-    /// as a light grey default.
+    /// The material as shared with other renderers. Setting it drops this renderer's own copy. Until one is
+    /// set, the first read gives this renderer a light grey material of its own, so whoever fills it in
+    /// (level data does) never repaints every other renderer.
     /// </summary>
     public Material SharedMaterial
     {
-        get => _own ?? _shared ?? DefaultMaterial;
+        get => _own ?? (_shared ??= DefaultMaterial.Clone());
         set
         {
             _shared = value;
@@ -52,6 +53,9 @@ public sealed class MeshRenderer : Core.Component
         get => _own ??= (_shared ?? DefaultMaterial).Clone();
         set => _own = value;
     }
+
+    /// <summary>What drawing uses: renderers nobody gave a material share the one grey default.</summary>
+    internal Material DrawMaterial => _own ?? _shared ?? DefaultMaterial;
 
     /// <summary>Default true.</summary>
     public bool CastShadows { get; set; } = true;
@@ -79,6 +83,11 @@ public sealed class MeshRenderer : Core.Component
     }
 
     internal bool HasOwnMaterial => _own != null;
+
+    /// <summary>The transform version the renderer last saw, and the frame it last saw it change.</summary>
+    internal int SeenTransformVersion { get; set; } = -1;
+
+    internal int LastMovedFrame { get; set; }
 
     protected internal override void OnEnable() => Runtime.Rendering.Add(this);
 
