@@ -1,10 +1,144 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Jostle.Engine.Core;
+using Jostle.Engine.Mathematics;
 
 namespace Jostle.Engine.Physics;
 
-/// <summary>The shape of an object for collisions, queries and trigger volumes.</summary>
+/// <summary>
+/// The shape of an object for collisions, queries and trigger volumes. A collider belongs to the nearest
+/// <see cref="Rigidbody"/> on its object or a parent; with none it is static. Sizes are in the object's local
+/// units: the object's scale applies. Changes to the shape take effect at the next physics step or query.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports overlaps instead of colliding.</summary>
-    public bool IsTrigger { get; set; }
+    private static int _nextId;
+    private bool _isTrigger;
+    private Vector3 _center;
+    private float _friction = 0.6f;
+    private float _bounciness;
+
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal PhysicsWorld? World;
+    internal PhysicsBody? Body;
+    internal ColliderShape? Shape;
+    internal int IgnoreCount;
+    internal int TriggerSlot = -1;
+
+    /// <summary>A trigger reports overlaps (enter, stay, exit) instead of colliding. Default false.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Friction coefficient, at least 0. Default 0.6. Two touching colliders use the larger of their values.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Friction is a finite number of at least 0.");
+            _friction = value;
+        }
+    }
+
+    /// <summary>Restitution from 0 (no bounce, the default) to 1. Two touching colliders use the larger of their values.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            if (!(value >= 0f && value <= 1f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Bounciness is a number from 0 to 1.");
+            _bounciness = value;
+        }
+    }
+
+    /// <summary>The body this collider moves with; null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            World?.Flush();
+            return Body?.Component;
+        }
+    }
+
+    /// <summary>Axis-aligned box around the collider in world space.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            World?.Flush();
+            if (Shape != null)
+            {
+                var box = Shape.WorldBoundingBox;
+                return Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
+            }
+            return ComputeUnregisteredBounds();
+        }
+    }
+
+    /// <summary>
+    /// The point of the collider nearest to <paramref name="worldPoint"/>; the point itself when it lies inside.
+    /// A collider that is not in the world (disabled or inactive) answers with the point itself.
+    /// </summary>
+    public Vector3 ClosestPoint(Vector3 worldPoint)
+    {
+        World?.Flush();
+        if (Shape == null || Body == null)
+            return worldPoint;
+        ref var data = ref Body.Jitter.Data;
+        var point = Jitter2.Collision.SupportPrimitives.CreatePoint();
+        if (!Jitter2.Collision.NarrowPhase.Distance(Shape, point, data.Orientation, JQuaternion.Identity, data.Position,
+                worldPoint.ToJitter(), out var onShape, out _, out _, out var distance) || distance <= 0f)
+            return worldPoint;
+        return onShape.ToNumerics();
+    }
+
+    /// <summary>
+    /// Builds the shape in the collider's own frame (unrotated, centred on the local origin), sized by
+    /// <paramref name="scale"/>; <paramref name="rotation"/> turns it inside that frame.
+    /// </summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
+
+    protected internal override void OnEnable() => Runtime.Physics.AddCollider(this);
+
+    protected internal override void OnDisable() => World?.RemoveCollider(this);
+
+    /// <summary>Call when a setting that changes the shape changes.</summary>
+    protected void ShapeChanged() => World?.ColliderChanged(this);
+
+    private Bounds ComputeUnregisteredBounds()
+    {
+        var shape = CreateShape(Transform.LossyScale, out var rotation);
+        var orientation = (Transform.Rotation * rotation).ToJitter();
+        var centre = Transform.TransformPoint(_center).ToJitter();
+        shape.CalculateBoundingBox(orientation, centre, out var box);
+        return Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
+    }
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+
+    internal static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-4f);
 }

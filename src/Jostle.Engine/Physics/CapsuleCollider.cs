@@ -1,0 +1,74 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Jostle.Engine.Physics;
+
+/// <summary>
+/// A capsule around <see cref="Collider.Center"/>: <see cref="Height"/> is the full length end to end (default 2),
+/// <see cref="Radius"/> default 0.5, along the local axis <see cref="Direction"/> (0 = x, 1 = y, the default, 2 = z).
+/// The scale along the axis sizes the height, the larger of the other two the radius.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private int _direction = 1;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    public int Direction
+    {
+        get => _direction;
+        set
+        {
+            if ((uint)value > 2)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Direction is 0 (x), 1 (y) or 2 (z).");
+            _direction = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation)
+    {
+        float along, across;
+        switch (_direction)
+        {
+            case 0:
+                along = scale.X;
+                across = MaxAbs(scale.Y, scale.Z);
+                rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+                break;
+            case 2:
+                along = scale.Z;
+                across = MaxAbs(scale.X, scale.Y);
+                rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+                break;
+            default:
+                along = scale.Y;
+                across = MaxAbs(scale.X, scale.Z);
+                rotation = Quaternion.Identity;
+                break;
+        }
+        var radius = Positive(_radius * across);
+        var length = MathF.Max(0f, MathF.Abs(_height * along) - 2f * radius);
+        return new CapsuleShape(radius, length);
+    }
+}

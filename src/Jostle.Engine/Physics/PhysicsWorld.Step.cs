@@ -1,0 +1,174 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jostle.Engine.Core;
+
+namespace Jostle.Engine.Physics;
+
+// One physics step: code moves in, simulate, poses out, then contacts (see PhysicsWorld.Contacts.cs).
+public sealed partial class PhysicsWorld
+{
+    private int _stepCount;
+
+    private void Step(float dt)
+    {
+        if (_disposed)
+            return;
+        Flush();
+        if (_orderDirty)
+            SortBodies();
+        PrepareBodies(dt);
+        PrepareStaticBodies();
+        _world.Step(dt, Multithreaded);
+        _stepCount++;
+        WriteBackBodies(dt);
+        CheckJointBreaks(dt);
+        ScanContacts();
+        ScanTriggers();
+        FinishPairs();
+        DeliverEvents();
+    }
+
+    /// <summary>Applies code moves, kinematic targets and forces added since the last step.</summary>
+    private void PrepareBodies(float dt)
+    {
+        var bodies = _bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var rigidbody = body.Component!;
+            var jitter = body.Jitter;
+            if (body.Transform.MovedByCode)
+            {
+                body.TeleportToTransform();
+                body.Transform.MovedByCode = false;
+            }
+            if (rigidbody.HasMoveTarget)
+                AimKinematic(body, rigidbody, dt);
+            if (rigidbody.HasPendingImpulse)
+            {
+                rigidbody.HasPendingImpulse = false;
+                if (jitter.MotionType == MotionType.Dynamic)
+                {
+                    ref var data = ref jitter.Data;
+                    var dv = rigidbody.PendingLinearImpulse / rigidbody.Mass;
+                    var dw = JitterMath.MultiplyInverseInertia(data, rigidbody.PendingAngularImpulse);
+                    jitter.Velocity = (data.Velocity.ToNumerics() + dv).ToJitter();
+                    jitter.AngularVelocity = (jitter.Data.AngularVelocity.ToNumerics() + dw).ToJitter();
+                }
+                rigidbody.PendingLinearImpulse = Vector3.Zero;
+                rigidbody.PendingAngularImpulse = Vector3.Zero;
+            }
+            body.PreStepVelocity = jitter.Data.Velocity.ToNumerics();
+            var colliders = body.Colliders;
+            for (var c = 0; c < colliders.Count; c++)
+            {
+                if (colliders[c].Shape is { } shape)
+                    shape.Layer = colliders[c].GameObject.Layer;
+            }
+        }
+    }
+
+    private void PrepareStaticBodies()
+    {
+        var bodies = _staticBodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.Transform.MovedByCode)
+            {
+                body.TeleportToTransform();
+                body.Transform.MovedByCode = false;
+            }
+            var collider = body.Colliders[0];
+            if (collider.Shape is { } shape)
+                shape.Layer = collider.GameObject.Layer;
+        }
+    }
+
+    /// <summary>Gives a kinematic body the velocity that takes it to its move target in one step, so it pushes what it meets.</summary>
+    private static void AimKinematic(PhysicsBody body, Rigidbody rigidbody, float dt)
+    {
+        var jitter = body.Jitter;
+        if (jitter.MotionType != MotionType.Kinematic)
+        {
+            rigidbody.HasMoveTarget = false;
+            return;
+        }
+        ref var data = ref jitter.Data;
+        var targetRotation = rigidbody.MoveTargetRotation;
+        var targetCentre = rigidbody.MoveTargetPosition + Vector3.Transform(body.CenterOfMassOffset, targetRotation);
+        var velocity = (targetCentre - data.Position.ToNumerics()) / dt;
+        var turn = Quaternion.Normalize(targetRotation * Quaternion.Inverse(data.Orientation.ToNumerics()));
+        if (turn.W < 0f)
+            turn = -turn;
+        var sinHalf = new Vector3(turn.X, turn.Y, turn.Z).Length();
+        var angular = Vector3.Zero;
+        if (sinHalf > 1e-7f)
+        {
+            var angle = 2f * MathF.Atan2(sinHalf, turn.W);
+            angular = new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt);
+        }
+        jitter.Velocity = velocity.ToJitter();
+        jitter.AngularVelocity = angular.ToJitter();
+    }
+
+    /// <summary>
+    /// Guards against blow-ups and writes the simulated poses to the transforms, parents first: writing a parent
+    /// moves its children's world poses, which their own write then corrects.
+    /// </summary>
+    private void WriteBackBodies(float dt)
+    {
+        var bodies = _bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var jitter = body.Jitter;
+            var rigidbody = body.Component!;
+            ref var data = ref jitter.Data;
+            if (rigidbody.HasMoveTarget)
+            {
+                rigidbody.HasMoveTarget = false;
+                var rotation = rigidbody.MoveTargetRotation;
+                jitter.Position = (rigidbody.MoveTargetPosition + Vector3.Transform(body.CenterOfMassOffset, rotation)).ToJitter();
+                jitter.Orientation = rotation.ToJitter();
+                jitter.Velocity = default;
+                jitter.AngularVelocity = default;
+                data = ref jitter.Data;
+            }
+
+            if (!JitterMath.IsFinite(data.Position) || !JitterMath.IsFinite(data.Velocity) ||
+                !JitterMath.IsFinite(data.AngularVelocity) || !JitterMath.IsFinite(data.Orientation))
+            {
+                _runtime.Log.Error("A body's position or velocity became infinite or NaN; it was put back where it last was.", rigidbody);
+                jitter.Position = body.GoodPosition.ToJitter();
+                jitter.Orientation = body.GoodRotation.ToJitter();
+                jitter.Velocity = default;
+                jitter.AngularVelocity = default;
+                data = ref jitter.Data;
+            }
+
+            var maxSpin = rigidbody.MaxAngularVelocity;
+            var spinSquared = data.AngularVelocity.LengthSquared();
+            if (spinSquared > maxSpin * maxSpin)
+                jitter.AngularVelocity = data.AngularVelocity * (maxSpin / MathF.Sqrt(spinSquared));
+
+            if (data.IsActive || body.Transform.MovedByCode)
+            {
+                body.TransformPose(out var position, out var rotation);
+                body.Transform.SetWorldPoseFromSimulation(position, rotation);
+                body.GoodPosition = data.Position.ToNumerics();
+                body.GoodRotation = rotation;
+            }
+        }
+    }
+
+    private void CheckJointBreaks(float dt)
+    {
+        var substep = dt / _substeps;
+        for (var i = _joints.Count - 1; i >= 0; i--)
+        {
+            if (i < _joints.Count)
+                _joints[i].CheckBreak(substep);
+        }
+    }
+}

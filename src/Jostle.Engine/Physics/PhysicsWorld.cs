@@ -1,0 +1,174 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jostle.Engine.Core;
+
+namespace Jostle.Engine.Physics;
+
+/// <summary>
+/// The rigid-body simulation of one runtime, reached as <c>runtime.Physics</c>. It steps at
+/// <see cref="GameClock.PhysicsStep"/> after every behaviour's physics-step call: bodies moved by code are placed
+/// first, then the world steps, transforms take the simulated poses (parents before children), and contact and
+/// trigger calls are delivered. Bodies, colliders and joints join when enabled and leave when disabled or
+/// destroyed; their Jitter counterparts are built at the next step or query.
+/// Single-threaded by default, so the same scene and input give the same poses.
+/// </summary>
+public sealed partial class PhysicsWorld : IRuntimeModule
+{
+    private readonly Runtime _runtime;
+    private readonly World _world;
+    private readonly CollisionFilter _filter;
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<PhysicsBody> _staticBodies = new();
+    private readonly List<Rigidbody> _pendingRigidbodies = new();
+    private readonly List<Collider> _pendingColliders = new();
+    private readonly List<Joint> _joints = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private readonly uint[] _layerMasks = new uint[32];
+    private readonly HashSet<long> _ignoredPairs = new();
+    private bool _dirty;
+    private bool _orderDirty;
+    private bool _disposed;
+    private int _substeps = 4;
+    private int _solverIterations = 6;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _world = new World();
+        Array.Fill(_layerMasks, uint.MaxValue);
+        _filter = new CollisionFilter(_layerMasks, _ignoredPairs);
+        _world.BroadPhaseFilter = _filter;
+        _world.SubstepCount = _substeps;
+        _world.SolverIterations = (_solverIterations, 4);
+        _world.AllowDeactivation = true;
+        _world.Gravity = new Vector3(0f, -9.81f, 0f).ToJitter();
+    }
+
+    /// <summary>Metres per second squared. Default (0, −9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>
+    /// Sub-steps per physics step, at least 1. Default 4: stiff joint drives and stacked ragdoll parts need them,
+    /// and they cost less than the same stability bought with solver iterations.
+    /// </summary>
+    public int Substeps
+    {
+        get => _substeps;
+        set
+        {
+            if (value < 1)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Substeps is at least 1.");
+            _substeps = value;
+            _world.SubstepCount = value;
+            RefreshDrives();
+        }
+    }
+
+    /// <summary>Solver iterations per sub-step, at least 1. Default 6.</summary>
+    public int SolverIterations
+    {
+        get => _solverIterations;
+        set
+        {
+            if (value < 1)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "SolverIterations is at least 1.");
+            _solverIterations = value;
+            _world.SolverIterations = (value, 4);
+        }
+    }
+
+    /// <summary>Whether resting bodies may sleep. Default true; bodies under a joint drive never sleep.</summary>
+    public bool SleepingEnabled
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
+    /// <summary>
+    /// Steps on worker threads. Default false: faster from about ten ragdolls on, but contact order, and so
+    /// the exact result, may differ between runs.
+    /// </summary>
+    public bool Multithreaded { get; set; }
+
+    /// <summary>Bodies in the world (dynamic and kinematic), for diagnostics.</summary>
+    public int BodyCount => _bodies.Count;
+
+    internal World JitterWorld => _world;
+
+    internal Log Log => _runtime.Log;
+
+    /// <summary>Makes colliders on layers <paramref name="layerA"/> and <paramref name="layerB"/> pass through each other (or collide again).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        if (ignore)
+        {
+            _layerMasks[layerA] &= ~(1u << layerB);
+            _layerMasks[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            _layerMasks[layerA] |= 1u << layerB;
+            _layerMasks[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        return (_layerMasks[layerA] & (1u << layerB)) == 0;
+    }
+
+    /// <summary>Makes two colliders pass through each other, or collide again with <paramref name="ignore"/> false.</summary>
+    public void IgnoreCollision(Collider colliderA, Collider colliderB, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(colliderA);
+        ArgumentNullException.ThrowIfNull(colliderB);
+        if (colliderA == colliderB)
+            return;
+        var key = PairKey(colliderA.Id, colliderB.Id);
+        if (ignore)
+        {
+            if (_ignoredPairs.Add(key))
+            {
+                colliderA.IgnoreCount++;
+                colliderB.IgnoreCount++;
+            }
+        }
+        else if (_ignoredPairs.Remove(key))
+        {
+            colliderA.IgnoreCount--;
+            colliderB.IgnoreCount--;
+        }
+    }
+
+    public bool GetIgnoreCollision(Collider colliderA, Collider colliderB) =>
+        colliderA.IgnoreCount > 0 && colliderB.IgnoreCount > 0 && _ignoredPairs.Contains(PairKey(colliderA.Id, colliderB.Id));
+
+    void IRuntimeModule.PhysicsStep(float stepSeconds) => Step(stepSeconds);
+
+    void IRuntimeModule.Shutdown()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _world.Dispose();
+    }
+
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    internal void MarkDirty() => _dirty = true;
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer > 31)
+            throw new ArgumentOutOfRangeException(name, layer, "A layer is a number from 0 to 31.");
+    }
+}
