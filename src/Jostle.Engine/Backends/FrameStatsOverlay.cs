@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Numerics;
+using Jostle.Engine.Rendering;
+
+namespace Jostle.Engine.Backends;
+
+/// <summary>
+/// The F2 panel: frame rate, frame, physics, update and draw milliseconds and draw calls. Its text is
+/// rebuilt a few times a second, not every frame, so it is readable and allocates little.
+/// </summary>
+internal sealed class FrameStatsOverlay
+{
+    private const float RefreshSeconds = 0.25f;
+    private const float LineHeight = 18f;
+
+    private readonly RaylibCanvasPainter _painter;
+    private readonly string[] _lines = { "", "", "", "" };
+    private float _sinceRefresh = RefreshSeconds;
+    private float _frameSum;
+    private int _frames;
+
+    public FrameStatsOverlay(RaylibCanvasPainter painter) => _painter = painter;
+
+    public void Draw(FrameStats stats, int screenWidth)
+    {
+        _frameSum += stats.FrameMilliseconds;
+        _frames++;
+        _sinceRefresh += stats.FrameMilliseconds / 1000f;
+        if (_sinceRefresh >= RefreshSeconds)
+        {
+            var average = _frames > 0 ? _frameSum / _frames : 0f;
+            stats.FramesPerSecond = average > 0f ? 1000f / average : 0f;
+            var c = CultureInfo.InvariantCulture;
+            _lines[0] = string.Format(c, "{0:0} fps   frame {1:0.0} ms", stats.FramesPerSecond, average);
+            _lines[1] = string.Format(c, "physics {0:0.00} ms   update {1:0.00} ms", stats.PhysicsMilliseconds, stats.UpdateMilliseconds);
+            _lines[2] = string.Format(c, "draw {0:0.00} ms", stats.DrawMilliseconds);
+            _lines[3] = string.Format(c, "draw calls {0}", stats.DrawCalls);
+            _sinceRefresh = 0f;
+            _frameSum = 0f;
+            _frames = 0;
+        }
+        var width = 280f;
+        var topLeft = new Vector2(MathF.Max(screenWidth - width - 10f, 0f), 10f);
+        _painter.FillRoundedRect(topLeft, new Vector2(width, LineHeight * _lines.Length + 12f), 6f, new Color(0f, 0f, 0f, 0.6f));
+        for (var i = 0; i < _lines.Length; i++)
+            _painter.DrawText(_lines[i], topLeft + new Vector2(10f, 6f + i * LineHeight), LineHeight - 2f, Color.White);
+    }
+}

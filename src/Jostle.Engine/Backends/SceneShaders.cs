@@ -1,0 +1,155 @@
+namespace Jostle.Engine.Backends;
+
+/// <summary>
+/// The game's own GLSL 330 shaders. Every scene shader is instanced: the model matrix arrives per instance
+/// with the instance's colour packed into its bottom row (see <see cref="RaylibConvert.InstanceMatrix"/>).
+/// </summary>
+internal static class SceneShaders
+{
+    private const string UnpackInstance = """
+        mat4 model = instanceTransform;
+        vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+        model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+        """;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightViewProj;
+        uniform vec4 texTransform;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragTint;
+        out vec4 fragLightSpace;
+        void main()
+        {
+        """ + UnpackInstance + """
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
+            fragTint = tint;
+            fragLightSpace = lightViewProj * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // Half-lambert wrap, a hemisphere ambient and a soft plastic highlight give the bright toy look;
+    // the shadow is a 3×3 filtered lookup so edges read soft.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragTint;
+        in vec4 fragLightSpace;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 emission;
+        uniform vec3 viewPos;
+        uniform vec4 fogParams;
+        uniform vec3 fogColor;
+        uniform vec2 shadowParams;
+        out vec4 finalColor;
+
+        float litFraction(vec3 n, vec3 l)
+        {
+            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowParams.y).r) ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
+            vec3 color;
+            if (fogParams.w > 0.5)
+            {
+                color = base.rgb + emission;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 l = -lightDir;
+                float ndl = dot(n, l);
+                float direct = clamp(ndl, 0.0, 1.0);
+                float shade = 1.0;
+                if (shadowParams.x > 0.0 && ndl > 0.0)
+                    shade = 1.0 - shadowParams.x * (1.0 - litFraction(n, l));
+                float wrap = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 v = normalize(viewPos - fragPosition);
+                vec3 h = normalize(l + v);
+                float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * direct * shade;
+                color = base.rgb * (ambient + lightColor * (direct * 0.75 + wrap * 0.25) * shade) + lightColor * spec + emission;
+            }
+            if (fogParams.z > 0.5)
+            {
+                float d = length(viewPos - fragPosition);
+                float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                color = mix(color, fogColor, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+        """ + UnpackInstance + """
+            gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>Inverted hull: the mesh pushed out along its normals, drawn flat in the instance colour.</summary>
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform float outlineWidth;
+        out vec4 fragTint;
+        void main()
+        {
+        """ + UnpackInstance + """
+            vec3 n = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            world.xyz += n * outlineWidth;
+            fragTint = tint;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        in vec4 fragTint;
+        out vec4 finalColor;
+        void main() { finalColor = fragTint; }
+        """;
+}

@@ -1,0 +1,25 @@
+using Jostle.Engine.Services;
+
+namespace Jostle.Engine.Core;
+
+public sealed partial class Runtime
+{
+    private Haptics? _haptics;
+
+    /// <summary>Haptic impacts, added to the modules the first time anything asks for them.</summary>
+    public Haptics Haptics
+    {
+        get
+        {
+            if (_haptics != null)
+                return _haptics;
+            _haptics = GetModule<Haptics>();
+            if (_haptics == null)
+            {
+                _haptics = new Haptics(this);
+                AddModule(_haptics);
+            }
+            return _haptics;
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Jostle.Engine.Audio;
+using Jostle.Engine.Core;
+using Jostle.Game.Scripts.Game;
+
+namespace Jostle.Game.Scripts.Audio;
+
+/// <summary>
+/// Every sound effect goes through here so the sound setting is honoured. Looping effects are registered
+/// so that switching sound off pauses them and switching it on resumes them.
+/// </summary>
+public static class SoundPlayer
+{
+    private static readonly List<AudioSource> _audioSources = new();
+    private static Runtime? _boundTo;
+
+    /// <summary>Sources playing looping effects; each at most once.</summary>
+    public static List<AudioSource> AudioSources
+    {
+        get
+        {
+            if (RuntimeBinding.Rebind(ref _boundTo))
+                _audioSources.Clear();
+            return _audioSources;
+        }
+    }
+
+    /// <summary>Starts a loop on the source, muted while sound is off, and registers the source.</summary>
+    public static void PlayLooped(AudioSource? source, AudioClip? clip)
+    {
+        if (source == null)
+            return;
+        source.Clip = clip;
+        source.Loop = true;
+        source.Play();
+        source.Mute = !Settings.Sound;
+        var sources = AudioSources;
+        if (!sources.Contains(source))
+            sources.Add(source);
+    }
+
+    /// <summary>Plays the clip once over whatever the source plays, if sound is on.</summary>
+    public static void Play(AudioSource? source, AudioClip? clip)
+    {
+        if (source == null || clip == null || !Settings.Sound)
+            return;
+        source.PlayOneShot(clip);
+    }
+
+    public static void OnSourceDestroy(AudioSource? source)
+    {
+        if (source != null)
+            AudioSources.Remove(source);
+    }
+
+    /// <summary>Picks a paused loop up where it stopped; starts one that is not playing.</summary>
+    internal static void Resume(AudioSource source)
+    {
+        if (source.IsPaused)
+            source.UnPause();
+        else if (!source.IsPlaying)
+            source.Play();
+    }
+}

@@ -1,0 +1,67 @@
+using Jostle.Engine.Core;
+using Jostle.Engine.UI;
+using Jostle.Game.Scripts.UI;
+
+namespace Jostle.Game.Scripts.Game;
+
+/// <summary>
+/// The scene's one access point to its shared objects. There is no registration: the locator is found on
+/// first use in each scene and cached until that scene's locator is destroyed.
+/// </summary>
+public class ServiceLocator : Behaviour
+{
+    private static ServiceLocator? _instance;
+    private static Runtime? _boundTo;
+
+    [Setting] private Player.Player? _player = null;
+    [Setting] private Transform? _pointersHolder = null;
+    [Setting] private Slider? _playerBendingSlider = null;
+    [Setting] private UIBar? _playerHealthBar = null;
+    [Setting] private UIAmountIndicatorsController? _uiAmountIndicatorsController = null;
+    [Setting] private Button? _grabButton = null;
+    [Setting] private Button? _dropbButton = null;
+
+    /// <summary>The locator of the loaded scene, or null in a scene without one.</summary>
+    public static ServiceLocator? Instance
+    {
+        get
+        {
+            if (RuntimeBinding.Rebind(ref _boundTo))
+                _instance = null;
+            if (_instance == null || _instance.IsDestroyed || _instance.GameObject.IsDestroyed)
+                _instance = _boundTo?.FindObjectOfType<ServiceLocator>() ?? FindInactive();
+            return _instance;
+        }
+    }
+
+    public Player.Player? Player => _player;
+
+    /// <summary>The parent of the on-screen pointers.</summary>
+    public Transform? PointersHolder => _pointersHolder;
+
+    /// <summary>The slider that sets how far the player bends to reach.</summary>
+    public Slider? PlayerBendingSlider => _playerBendingSlider;
+
+    public UIBar? PlayerHealthBar => _playerHealthBar;
+
+    public UIAmountIndicatorsController? UiAmountIndicatorsController => _uiAmountIndicatorsController;
+
+    public Button? GrabButton => _grabButton;
+
+    public Button? DropButton => _dropbButton;
+
+    // A locator on an inactive object still serves its scene.
+    private static ServiceLocator? FindInactive()
+    {
+        if (_boundTo == null)
+            return null;
+        var found = new List<ServiceLocator>();
+        _boundTo.FindObjectsOfType(found, includeInactive: true);
+        for (var i = 0; i < found.Count; i++)
+        {
+            if (!found[i].IsDestroyed)
+                return found[i];
+        }
+        return null;
+    }
+}
