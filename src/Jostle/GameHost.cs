@@ -1,3 +1,4 @@
+using Jostle.Engine.Backends;
 using Jostle.Engine.Core;
 using Jostle.Engine.Input;
 
@@ -7,11 +8,14 @@ namespace Jostle;
 public static class GameHost
 {
     /// <summary>
-    /// Input first (devices, then the script, so a script can play over a live keyboard), then the canvas
-    /// that routes pointers, then the rest; the trace writes last, after everything settled.
+    /// The window first (it polls the devices and draws the scene before the canvas paints over it), then
+    /// the input script (so a script plays over a live keyboard), then the canvas that routes pointers,
+    /// tweens and audio; the trace is last, after everything has settled in the frame.
     /// </summary>
     public static void AddModules(Runtime runtime, LaunchOptions options, InputScript? script)
     {
+        if (!options.Headless)
+            WindowHost.Open(runtime, WindowOptionsFor(options));
         if (script != null)
             runtime.AddModule(new InputScriptPlayer(runtime, script));
         _ = runtime.UI;
@@ -21,6 +25,13 @@ public static class GameHost
             runtime.AddModule(new TraceRecorder(runtime, options.TraceFile, options.Watch));
     }
 
+    /// <summary>Runs the window until it closes, the game quits, or --seconds have passed.</summary>
     public static void RunWindow(Runtime runtime, LaunchOptions options) =>
-        throw new CommandLineException("this build has no window yet: run with --headless");
+        WindowHost.Run(runtime, WindowOptionsFor(options));
+
+    private static WindowOptions WindowOptionsFor(LaunchOptions options) => new()
+    {
+        Seconds = options.Seconds,
+        ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
+    };
 }

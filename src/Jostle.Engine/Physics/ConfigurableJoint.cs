@@ -131,14 +131,19 @@ public sealed class ConfigurableJoint : Joint
         }
     }
 
-    /// <summary>The wanted rotation in joint space (see the class summary). Takes effect at once.</summary>
+    /// <summary>
+    /// The wanted rotation in joint space (see the class summary). Takes effect at once. Reads back exactly the
+    /// value set, which need not be of unit length; the drive uses it normalised.
+    /// </summary>
     public Quaternion TargetRotation
     {
         get => _targetRotation;
         set
         {
+            // Kept as given, unnormalised, as game engines do: scripts that add to a component step after
+            // step read back what they wrote. The drive normalises its own copy.
             var q = value.LengthSquared() > 1e-12f && JitterMath.IsFinite(new Vector3(value.X, value.Y, value.Z)) && float.IsFinite(value.W)
-                ? Quaternion.Normalize(value)
+                ? value
                 : Quaternion.Identity;
             if (q == _targetRotation)
                 return;
@@ -315,7 +320,8 @@ public sealed class ConfigurableJoint : Joint
             ConfigurableJointMotion.Free => 179f,
             _ => Math.Clamp(MathF.Abs(degrees), 0.5f, 179f),
         };
-        return AngularLimit.FromDegree(-limit, limit);
+        // The cone limit measures the swing from the axis, so its range starts at 0.
+        return AngularLimit.FromDegree(0f, limit);
     }
 
     private void ApplyTarget()
@@ -345,7 +351,8 @@ public sealed class ConfigurableJoint : Joint
         if (_servo is { IsValid: true } servo)
         {
             var drive = _angularYZDrive;
-            if (DriveMapping.Map(drive.PositionSpring, drive.PositionDamper, substeps, GameClock.PhysicsStep, 2f, out var softness, out var bias) &&
+            var damper = DriveMapping.SettlingDamper(drive.PositionSpring, drive.PositionDamper, DriveMapping.ReducedInertia(servo.Body1, servo.Body2));
+            if (DriveMapping.Map(drive.PositionSpring, damper, substeps, GameClock.PhysicsStep, 2f, out var softness, out var bias) &&
                 drive.MaximumForce > 0f)
             {
                 servo.IsEnabled = true;

@@ -17,6 +17,38 @@ namespace Jostle.Engine.Physics;
 /// </summary>
 internal static class DriveMapping
 {
+    /// <summary>
+    /// Least damping ratio a drive gets. A spring with no damper would ring for ever in a chain of bodies; game
+    /// engines' drives settle, so every drive is damped at least this much of critical for the inertia it moves.
+    /// </summary>
+    public const float MinimumDampingRatio = 0.3f;
+
+    /// <summary>The damper to use: the one asked for, or the least that settles the spring on <paramref name="inertia"/>.</summary>
+    public static float SettlingDamper(float spring, float damper, float inertia)
+    {
+        if (!(spring > 0f) || !(inertia > 0f) || !float.IsFinite(spring))
+            return damper;
+        return MathF.Max(damper, 2f * MinimumDampingRatio * MathF.Sqrt(spring * inertia));
+    }
+
+    /// <summary>
+    /// Inertia the angular drive between two bodies moves: the reduced inertia of the pair, read from the mean
+    /// of each body's world inverse inertia (a static side counts as infinitely heavy).
+    /// </summary>
+    public static float ReducedInertia(Jitter2.Dynamics.RigidBody body1, Jitter2.Dynamics.RigidBody body2)
+    {
+        var inverse = MeanInverseInertia(body1) + MeanInverseInertia(body2);
+        return inverse > 0f ? 1f / inverse : 0f;
+    }
+
+    private static float MeanInverseInertia(Jitter2.Dynamics.RigidBody body)
+    {
+        if (body.MotionType != Jitter2.Dynamics.MotionType.Dynamic)
+            return 0f;
+        var m = body.Data.InverseInertiaWorld;
+        return (m.M11 + m.M22 + m.M33) / 3f;
+    }
+
     public static bool Map(float spring, float damper, int substeps, float step, float errorScale, out float softness, out float bias)
     {
         var k = MathF.Max(0f, Finite(spring));

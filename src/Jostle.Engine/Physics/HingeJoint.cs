@@ -39,7 +39,7 @@ public sealed class HingeJoint : Joint
     public JointSpring Spring { get => _spring; set { _spring = value; ApplyDrives(); } }
 
     /// <summary>The current angle in degrees.</summary>
-    public float Angle => _hinge is { IsValid: true } hinge ? -(float)hinge.Angle * (180f / MathF.PI) : 0f;
+    public float Angle => _hinge is { IsValid: true } hinge ? (float)hinge.Angle * (180f / MathF.PI) : 0f;
 
     private protected override bool HasActiveDrive => (_useMotor && _motor.Force > 0f) || (_useSpring && (_spring.Spring > 0f || _spring.Damper > 0f));
 
@@ -54,8 +54,7 @@ public sealed class HingeJoint : Joint
         socket.Initialize(anchor.ToJitter());
         if (!AutoConfigureConnectedAnchor)
             socket.Anchor1 = connectedAnchor.ToJitter();
-        // Jitter reads turns the other way round about its axis; giving it the reversed axis makes its angles ours.
-        var jitterAxis = (-axis).ToJitter();
+        var jitterAxis = axis.ToJitter();
         _hinge = Add<HingeAngle>(world, body1, body2);
         var min = MathF.Min(_limits.Min, _limits.Max);
         var max = MathF.Max(_limits.Min, _limits.Max);

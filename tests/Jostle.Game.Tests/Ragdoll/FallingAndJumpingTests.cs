@@ -66,9 +66,9 @@ public sealed class FallingAndJumpingTests
         yard.Simulate(1f);
         var standingHeight = yard.Hips.Position.Y;
 
-        yard.Runtime.Input.PressKey(Key.Space);
+        yard.PressKey(Key.Space);
         yard.Simulate(1f / 60f);
-        yard.Runtime.Input.ReleaseKey(Key.Space);
+        yard.ReleaseKey(Key.Space);
         var peak = standingHeight;
         var feetLeft = false;
         yard.Simulate(1.5f, () =>

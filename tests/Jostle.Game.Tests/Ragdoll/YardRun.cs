@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jostle.Engine.Core;
 using Jostle.Engine.Data;
+using Jostle.Engine.Input;
 using Jostle.Engine.Physics;
 using Jostle.Game.Scripts.Ragdoll;
 
@@ -12,9 +13,12 @@ internal sealed class YardRun : IDisposable
     public const int YardScene = 1;
     public const float GroundHeight = 0f;
 
+    private readonly NextFrameInput _input = new();
+
     private YardRun(Runtime runtime)
     {
         Runtime = runtime;
+        runtime.AddModule(_input);
         Controller = runtime.Find("Player")!.GetComponent<MorvikController>()!;
     }
 
@@ -62,6 +66,11 @@ internal sealed class YardRun : IDisposable
 
     public void Axis(string name, float value) => Runtime.Input.SetScriptedAxis(name, value);
 
+    /// <summary>Presses a key at the start of the next frame, as a keyboard would.</summary>
+    public void PressKey(Key key) => _input.Queue(input => input.PressKey(key));
+
+    public void ReleaseKey(Key key) => _input.Queue(input => input.ReleaseKey(key));
+
     /// <summary>Angle in degrees between the hips' up direction and world up.</summary>
     public float HipsTilt() => Vectors(Hips.Up, Vector3.UnitY);
 
@@ -95,4 +104,20 @@ internal sealed class YardRun : IDisposable
         Jostle.Engine.Mathematics.Vectors.Angle(a, b);
 
     public void Dispose() => Runtime.Dispose();
+
+    /// <summary>Key edges applied after the frame's input reset, so behaviours see them that frame.</summary>
+    private sealed class NextFrameInput : IRuntimeModule
+    {
+        private readonly List<Action<InputState>> _queued = new();
+
+        public void Queue(Action<InputState> action) => _queued.Add(action);
+
+        public void BeginFrame()
+        {
+            var runtime = Runtime.Current!;
+            foreach (var action in _queued)
+                action(runtime.Input);
+            _queued.Clear();
+        }
+    }
 }
