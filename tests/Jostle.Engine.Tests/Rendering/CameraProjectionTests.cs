@@ -60,9 +60,9 @@ public class CameraProjectionTests
     public void MainCameraPrefersTheTaggedOneElseLowestDepth()
     {
         using var runtime = RenderingFixture.NewRuntime();
-        var a = new Core.GameObject("A", runtime).AddComponent<Camera>();
+        var a = new Jostle.Engine.Core.GameObject("A", runtime).AddComponent<Camera>();
         a.Depth = 5f;
-        var b = new Core.GameObject("B", runtime).AddComponent<Camera>();
+        var b = new Jostle.Engine.Core.GameObject("B", runtime).AddComponent<Camera>();
         b.Depth = -1f;
         Assert.Same(b, runtime.Rendering.MainCamera);
 
