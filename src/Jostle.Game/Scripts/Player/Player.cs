@@ -104,8 +104,8 @@ public class Player : Behaviour
         if (MorvikController != null)
         {
             _healthManager ??= MorvikController.GetComponent<HealthManager>();
-            _rotationControl ??= MorvikController.GetComponentInChildren<RotationControl>();
-            _grabber ??= MorvikController.GetComponentInChildren<Grabber>();
+            _rotationControl ??= MorvikController.GetComponentInChildren<RotationControl>(includeInactive: true);
+            _grabber ??= MorvikController.GetComponentInChildren<Grabber>(includeInactive: true);
         }
     }
 
