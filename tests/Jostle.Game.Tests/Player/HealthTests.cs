@@ -1,4 +1,5 @@
 using Jostle.Engine.Core;
+using Jostle.Game.Scripts.Game;
 using Jostle.Game.Scripts.Player;
 
 namespace Jostle.Game.Tests.Player;
@@ -60,6 +61,16 @@ public sealed class HealthTests : IDisposable
         Assert.True(health.IsDead);
         Assert.Equal(1, deaths());
         Assert.Equal(2, hits());
+    }
+
+    [Fact]
+    public void A_revive_brings_back_only_the_player()
+    {
+        var (health, _, _) = Character(100f, invincible: false);
+        health.health = 0f;
+        GameStateController.Revive();
+        Assert.True(health.IsDead);
+        Assert.Equal(0f, health.health);
     }
 
     public void Dispose() => _runtime.Dispose();
