@@ -1,3 +1,4 @@
+using Jostle.Engine.Core;
 using System.Numerics;
 using Jostle.Engine.Rendering;
 
@@ -60,9 +61,9 @@ public class CameraProjectionTests
     public void MainCameraPrefersTheTaggedOneElseLowestDepth()
     {
         using var runtime = RenderingFixture.NewRuntime();
-        var a = new Jostle.Engine.Core.GameObject("A", runtime).AddComponent<Camera>();
+        var a = new GameObject("A", runtime).AddComponent<Camera>();
         a.Depth = 5f;
-        var b = new Jostle.Engine.Core.GameObject("B", runtime).AddComponent<Camera>();
+        var b = new GameObject("B", runtime).AddComponent<Camera>();
         b.Depth = -1f;
         Assert.Same(b, runtime.Rendering.MainCamera);
 

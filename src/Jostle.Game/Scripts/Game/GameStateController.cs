@@ -77,6 +77,7 @@ public static class GameStateController
             return;
         IsPlaying = false;
         var runtime = _boundTo!;
+        runtime.PlayState = PlayState.Won; // what a headless run reports
         KelvorManager.instance?.OnGameFinished(true, 0f);
         if (PrimitiveGameManager.Instance?.LevelLoseOrWin() == true)
         {
@@ -100,6 +101,7 @@ public static class GameStateController
             return;
         IsPlaying = false;
         var runtime = _boundTo!;
+        runtime.PlayState = PlayState.Lost;
         KelvorManager.instance?.OnGameFinished(false, 0f);
         if (PrimitiveGameManager.Instance?.LevelLoseOrWin() == true)
         {
@@ -130,6 +132,8 @@ public static class GameStateController
     public static void Revive()
     {
         IsPlaying = true;
+        if (_boundTo != null)
+            _boundTo.PlayState = PlayState.Playing;
         _cancellationTokenSource = new CancellationTokenSource();
         _onRevive?.Invoke();
     }
