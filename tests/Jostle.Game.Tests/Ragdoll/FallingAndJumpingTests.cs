@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace Jostle.Game.Tests.Ragdoll;
 
 /// <summary>Walking off the ledge, jumping and being knocked down, in the yard.</summary>
+[Collection(RagdollScenes.Name)]
 public sealed class FallingAndJumpingTests
 {
     private static readonly Vector3 LedgeTop = new(13f, 3f, 0f);
@@ -124,12 +125,13 @@ public sealed class FallingAndJumpingTests
         using (yard.Runtime.BeginBatch())
         {
             missile = new GameObject("Missile", yard.Runtime);
-            missile.Transform.Position = centre + new Vector3(0f, 0f, 0.45f);
+            missile.Transform.Position = centre + new Vector3(0f, 0f, 0.4f);
             missile.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
             missile.AddComponent<BoxCollider>();
             var body = missile.AddComponent<Rigidbody>();
             body.Mass = 4f;
             body.UseGravity = false;
+            body.ContinuousCollision = true;
         }
         missile.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, -speed);
         var recorder = torso.GameObject.AddComponent<ImpactRecorder>();

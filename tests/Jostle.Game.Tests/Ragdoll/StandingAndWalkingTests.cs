@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Jostle.Game.Tests.Ragdoll;
 
 /// <summary>The body stands, walks, stops and turns in the yard with the yard's own settings.</summary>
+[Collection(RagdollScenes.Name)]
 public sealed class StandingAndWalkingTests
 {
     private readonly ITestOutputHelper _output;

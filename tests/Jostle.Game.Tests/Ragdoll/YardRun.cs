@@ -86,19 +86,37 @@ internal sealed class YardRun : IDisposable
     /// <summary>How far the lowest point of any foot or hand collider lies below the ground (0 when above it).</summary>
     public float DeepestSink()
     {
-        var deepest = 0f;
-        var parts = new[] { Controller.footRight, Controller.footLeft, Controller.handRight, Controller.handLeft };
-        foreach (var part in parts)
-        {
-            var collider = part.transform.GameObject.GetComponent<Collider>()!;
-            deepest = MathF.Max(deepest, GroundHeight - collider.Bounds.Min.Y);
-        }
-        return deepest;
+        var lowest = MathF.Min(MathF.Min(LowestPoint(Controller.footRight), LowestPoint(Controller.footLeft)),
+            MathF.Min(LowestPoint(Controller.handRight), LowestPoint(Controller.handLeft)));
+        return MathF.Max(0f, GroundHeight - lowest);
     }
 
     /// <summary>True when the foot's lowest point is more than 2 cm above the ground.</summary>
-    public bool FootOffGround(BodyPart foot) =>
-        foot.transform.GameObject.GetComponent<Collider>()!.Bounds.Min.Y > GroundHeight + 0.02f;
+    public bool FootOffGround(BodyPart foot) => LowestPoint(foot) > GroundHeight + 0.02f;
+
+    /// <summary>The world height of the lowest point of a part's collider, from its pose (not its swept bounds).</summary>
+    public static float LowestPoint(BodyPart part)
+    {
+        var transform = part.transform;
+        var collider = transform.GameObject.GetComponent<Collider>()!;
+        switch (collider)
+        {
+            case BoxCollider box:
+            {
+                var lowest = float.MaxValue;
+                for (var i = 0; i < 8; i++)
+                {
+                    var corner = box.Center + 0.5f * box.Size * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                    lowest = MathF.Min(lowest, transform.TransformPoint(corner).Y);
+                }
+                return lowest;
+            }
+            case SphereCollider sphere:
+                return transform.TransformPoint(sphere.Center).Y - sphere.Radius;
+            default:
+                return collider.Bounds.Min.Y;
+        }
+    }
 
     private static float Vectors(Vector3 a, Vector3 b) =>
         Jostle.Engine.Mathematics.Vectors.Angle(a, b);
