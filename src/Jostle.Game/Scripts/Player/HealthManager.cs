@@ -98,7 +98,7 @@ public class HealthManager : Behaviour
     {
         if (IsDead)
             return;
-        if (_player != null)
+        if (_player != null && IsActiveAndEnabled)
             StartRoutine(GameStateController.LoseDelay());
         if (_pathFollower != null)
             Destroy(_pathFollower);

@@ -51,6 +51,7 @@ public class Player : Behaviour
     // Reused every step so gathering allocates nothing.
     private readonly List<Collider> _overlaps = new();
     private readonly List<Target> _leaving = new();
+    private readonly List<CameraController> _cameras = new();
 
     /// <summary>The ragdoll controller on the character's top object.</summary>
     public MorvikController? MorvikController { get; private set; }
@@ -142,9 +143,11 @@ public class Player : Behaviour
         if (IsDead)
         {
             // The camera stops following the body that fell.
-            var camera = FindAnyObjectByType<CameraController>();
-            if (camera != null)
-                Destroy(camera);
+            _cameras.Clear();
+            Runtime.FindObjectsOfType(_cameras);
+            for (var i = 0; i < _cameras.Count; i++)
+                Destroy(_cameras[i]);
+            _cameras.Clear();
             StopAllRoutines();
         }
     }
