@@ -59,13 +59,35 @@ public sealed partial class PhysicsWorld
                 rigidbody.PendingAngularImpulse = Vector3.Zero;
             }
             body.PreStepVelocity = jitter.Data.Velocity.ToNumerics();
-            var colliders = body.Colliders;
-            for (var c = 0; c < colliders.Count; c++)
-            {
-                if (colliders[c].Shape is { } shape)
-                    shape.Layer = colliders[c].GameObject.Layer;
-            }
+            SyncColliders(body);
         }
+    }
+
+    /// <summary>
+    /// Layers and surface values can change at any time. Jitter keeps friction and restitution per body and
+    /// takes the larger of the two bodies' values for a contact, so a body carries the largest values of
+    /// its colliders (they are one piece of material in practice).
+    /// </summary>
+    private static void SyncColliders(PhysicsBody body)
+    {
+        var colliders = body.Colliders;
+        var friction = 0f;
+        var bounciness = 0f;
+        for (var c = 0; c < colliders.Count; c++)
+        {
+            var collider = colliders[c];
+            if (collider.Shape is { } shape)
+                shape.Layer = collider.GameObject.Layer;
+            friction = MathF.Max(friction, collider.Friction);
+            bounciness = MathF.Max(bounciness, collider.Bounciness);
+        }
+        if (colliders.Count == 0)
+            return;
+        var jitter = body.Jitter;
+        if (jitter.Friction != friction)
+            jitter.Friction = friction;
+        if (jitter.Restitution != bounciness)
+            jitter.Restitution = bounciness;
     }
 
     private void PrepareStaticBodies()
@@ -79,9 +101,7 @@ public sealed partial class PhysicsWorld
                 body.TeleportToTransform();
                 body.Transform.MovedByCode = false;
             }
-            var collider = body.Colliders[0];
-            if (collider.Shape is { } shape)
-                shape.Layer = collider.GameObject.Layer;
+            SyncColliders(body);
         }
     }
 
