@@ -113,6 +113,14 @@ internal sealed class YardRun : IDisposable
             }
             case SphereCollider sphere:
                 return transform.TransformPoint(sphere.Center).Y - sphere.Radius;
+            case CapsuleCollider capsule:
+            {
+                var axis = capsule.Direction == 0 ? Vector3.UnitX : capsule.Direction == 1 ? Vector3.UnitY : Vector3.UnitZ;
+                var half = MathF.Max(0f, capsule.Height * 0.5f - capsule.Radius) * axis;
+                var a = transform.TransformPoint(capsule.Center + half).Y;
+                var b = transform.TransformPoint(capsule.Center - half).Y;
+                return MathF.Min(a, b) - capsule.Radius;
+            }
             default:
                 return collider.Bounds.Min.Y;
         }
