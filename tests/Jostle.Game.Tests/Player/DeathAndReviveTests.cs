@@ -48,15 +48,22 @@ public sealed class DeathAndReviveTests
         Assert.False(panel.WinPanel!.IsShowing);
         Assert.Null(pit.Runtime.FindObjectOfType<CameraController>());
 
-        // Lying there for good: no steps, no getting up.
+        // Lying there for good: no getting up, and once down no steps either.
+        var everUp = false;
+        pit.Simulate(2f, () => everUp |= controller.isBalanced || controller.isGettingUp);
         var lying = pit.Hips.Position;
         var highest = float.MinValue;
-        pit.Simulate(4f, () => highest = MathF.Max(highest, pit.Hips.Position.Y));
+        pit.Simulate(4f, () =>
+        {
+            highest = MathF.Max(highest, pit.Hips.Position.Y);
+            everUp |= controller.isBalanced || controller.isGettingUp;
+        });
         var drift = Vector2.Distance(new(lying.X, lying.Z), new(pit.Hips.Position.X, pit.Hips.Position.Z));
-        _output.WriteLine($"standing hips {standingHeight:0.00} m, dead hips at most {highest:0.00} m, drifted {drift:0.000} m");
-        Assert.True(controller.isRagdoll && !controller.isBalanced && !controller.isGettingUp);
+        _output.WriteLine($"standing hips {standingHeight:0.00} m, lying hips at most {highest:0.00} m, drifted {drift:0.000} m");
+        Assert.False(everUp, "the dead body tried to stand");
+        Assert.True(controller.isRagdoll);
         Assert.True(highest < standingHeight - 0.3f, $"hips rose to {highest}");
-        Assert.True(drift < 0.3f, $"drifted {drift} m");
+        Assert.True(drift < 0.2f, $"drifted {drift} m");
 
         pit.Runtime.Input.SetScriptedAxis(InputState.Vertical, 0f);
         panel.LosePanel.TryHide(false);
