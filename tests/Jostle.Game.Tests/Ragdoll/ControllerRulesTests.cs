@@ -72,7 +72,7 @@ public sealed class ControllerRulesTests
         if (weapon != null)
         {
             var held = (Weapon)new GameObject("Held", yard.Runtime).AddComponent(weapon);
-            typeof(WeaponManager).GetProperty(nameof(WeaponManager.Weapon))!.SetValue(c.WeaponManager, held);
+            c.WeaponManager!.SetWeapon(held);
         }
         foreach (var part in new[] { c.body, c.armRight, c.armRightLow, c.armLeft, c.armLeftLow })
             part.joint.TargetRotation = Bent;
@@ -236,6 +236,9 @@ public sealed class ControllerRulesTests
 
     private sealed class Club : Weapon
     {
+        public override void Attack()
+        {
+        }
     }
 
     /// <summary>Watches the step flags after the controller's physics-step call.</summary>
