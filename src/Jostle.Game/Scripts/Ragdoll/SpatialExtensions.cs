@@ -20,7 +20,7 @@ public static class SpatialExtensions
     /// </summary>
     public static void SortByDistanceTo<T>(List<T> list, Vector3 point) where T : Component
     {
-        list.Sort(new DistanceComparer<T>(point).Compare);
+        list.Sort(DistanceComparer<T>.For(point));
     }
 
     /// <summary>Maps a value from one range onto another, without clamping.</summary>
@@ -68,13 +68,23 @@ public static class SpatialExtensions
         return length < 0.00001f ? Vector3.Zero : value / length;
     }
 
-    private sealed class DistanceComparer<T> where T : Component
+    /// <summary>One comparer per element type and thread, reused: sorting runs every physics step.</summary>
+    private sealed class DistanceComparer<T> : IComparer<T> where T : Component
     {
-        private readonly Vector3 _point;
+        [ThreadStatic]
+        private static DistanceComparer<T>? _shared;
 
-        public DistanceComparer(Vector3 point) => _point = point;
+        private Vector3 _point;
 
-        public int Compare(T a, T b) =>
-            Vector3.Distance(a.Transform.Position, _point).CompareTo(Vector3.Distance(b.Transform.Position, _point));
+        public static DistanceComparer<T> For(Vector3 point)
+        {
+            var comparer = _shared ??= new DistanceComparer<T>();
+            comparer._point = point;
+            return comparer;
+        }
+
+        // Positions are read afresh at each comparison, as the game expects.
+        public int Compare(T? a, T? b) =>
+            Vector3.Distance(a!.Transform.Position, _point).CompareTo(Vector3.Distance(b!.Transform.Position, _point));
     }
 }
