@@ -1,30 +1,31 @@
 using System.Collections;
 using Jostle.Engine.Core;
+using Jostle.Engine.Rendering;
 using Jostle.Game.Scripts.Game;
 
 namespace Jostle.Game.Scripts.UI;
 
 /// <summary>
 /// The settings screen: sound, music and vibration toggles that read and write the stored settings. It opens
-/// and closes as a panel with its own animation.
+/// and closes through the animator on its object (the "open" parameter).
 /// </summary>
 public class UISettings : Behaviour
 {
     public ToggleUI? soundToggle;
     public ToggleUI? musicToggle;
     public ToggleUI? vibrationToggle;
-    private UIPanel? _animator;
+    private Animator? _animator;
     private Action<bool>? _toggleSound;
     private Action<bool>? _toggleMusic;
     private Action<bool>? _toggleVibration;
 
-    private UIPanel? Animator => _animator ??= GetComponent<UIPanel>();
+    private Animator? ScreenAnimator => _animator ??= GetComponent<Animator>();
 
-    public bool IsOpen => Animator?.IsShowing ?? false;
+    public bool IsOpen => ScreenAnimator?.GetBool(ScreenOpenAnimation.OpenParameter) ?? false;
 
-    public void Open() => Animator?.TryShow(true);
+    public void Open() => ScreenAnimator?.SetBool(ScreenOpenAnimation.OpenParameter, true);
 
-    public void Close() => Animator?.TryHide(true);
+    public void Close() => ScreenAnimator?.SetBool(ScreenOpenAnimation.OpenParameter, false);
 
     protected override void OnEnable()
     {
