@@ -16,6 +16,7 @@ public static class CommandLine
           --trace FILE --watch A,B,...     one JSON object per frame: time, play state, and each watched
                                            object's world position and rotation (objects named by scene path)
           --screenshot FILE                save the last frame as PNG (window mode)
+          --size WxH                       window size in pixels (default 1280x720)
           --no-ads                         never show advertisement cards (rewarded ones finish at once)
           --validate                       load every scene and template, print every fault, exit 1 if any
           --help                           this text
@@ -47,6 +48,7 @@ public static class CommandLine
                 "--trace" => options with { TraceFile = Value() },
                 "--watch" => options with { Watch = ParseWatch(Value()) },
                 "--screenshot" => options with { Screenshot = Value() },
+                "--size" => ParseSize(options, arg, Value()),
                 "--no-ads" => options with { NoAds = true },
                 "--validate" => options with { Validate = true },
                 "--help" or "-h" => options with { Help = true },
@@ -79,6 +81,17 @@ public static class CommandLine
         if (!ulong.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
             throw new CommandLineException($"{option} needs a whole number, not '{text}'");
         return value;
+    }
+
+    private static LaunchOptions ParseSize(LaunchOptions options, string option, string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length != 2 ||
+            !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var width) ||
+            !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var height) ||
+            width < 320 || height < 240 || width > 7680 || height > 4320)
+            throw new CommandLineException($"{option} needs a size like 1920x1080 (320x240 to 7680x4320), not '{text}'");
+        return options with { WindowWidth = width, WindowHeight = height };
     }
 
     private static IReadOnlyList<string> ParseWatch(string text)

@@ -33,6 +33,8 @@ public static class GameHost
 
     private static WindowOptions WindowOptionsFor(LaunchOptions options) => new()
     {
+        Width = options.WindowWidth,
+        Height = options.WindowHeight,
         Seconds = options.Seconds,
         ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
     };

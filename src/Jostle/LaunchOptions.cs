@@ -12,6 +12,8 @@ public sealed record LaunchOptions
     public string? TraceFile { get; init; }
     public IReadOnlyList<string> Watch { get; init; } = [];
     public string? Screenshot { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
     public bool Validate { get; init; }
     public bool Help { get; init; }
     public bool NoAds { get; init; }

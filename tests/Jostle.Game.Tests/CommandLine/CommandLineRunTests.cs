@@ -51,6 +51,8 @@ public class CommandLineRunTests
     [InlineData("--level", "999")]
     [InlineData("--seconds", "-1")]
     [InlineData("--watch", "A")]
+    [InlineData("--size", "big")]
+    [InlineData("--size", "10x10")]
     [InlineData("--headless", "--input", "/no/such/script.txt")]
     public void A_bad_option_or_file_is_one_line_and_status_2(params string[] args)
     {
