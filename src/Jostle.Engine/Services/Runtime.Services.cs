@@ -5,6 +5,7 @@ namespace Jostle.Engine.Core;
 public sealed partial class Runtime
 {
     private Haptics? _haptics;
+    private AdMediation? _ads;
 
     /// <summary>Haptic impacts, added to the modules the first time anything asks for them.</summary>
     public Haptics Haptics
@@ -20,6 +21,23 @@ public sealed partial class Runtime
                 AddModule(_haptics);
             }
             return _haptics;
+        }
+    }
+
+    /// <summary>The advertising provider, added to the modules the first time anything asks for it.</summary>
+    public AdMediation AdMediation
+    {
+        get
+        {
+            if (_ads != null)
+                return _ads;
+            _ads = GetModule<AdMediation>();
+            if (_ads == null)
+            {
+                _ads = new AdMediation(this);
+                AddModule(_ads);
+            }
+            return _ads;
         }
     }
 }

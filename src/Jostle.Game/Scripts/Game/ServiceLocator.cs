@@ -18,6 +18,8 @@ public class ServiceLocator : Behaviour
     [Setting] private Slider? _playerBendingSlider = null;
     [Setting] private UIBar? _playerHealthBar = null;
     [Setting] private UIAmountIndicatorsController? _uiAmountIndicatorsController = null;
+    [Setting] private ResultPanel? _resultPanel = null;
+    [Setting] private PauseUI? _pauseUI = null;
     [Setting] private Button? _grabButton = null;
     [Setting] private Button? _dropbButton = null;
 
@@ -45,6 +47,10 @@ public class ServiceLocator : Behaviour
     public UIBar? PlayerHealthBar => _playerHealthBar;
 
     public UIAmountIndicatorsController? UiAmountIndicatorsController => _uiAmountIndicatorsController;
+
+    public ResultPanel? ResultPanel => _resultPanel;
+
+    public PauseUI? PauseUI => _pauseUI;
 
     public Button? GrabButton => _grabButton;
 

@@ -78,6 +78,9 @@ public class UIHidable : Behaviour
             _content.SetActive(newState);
     }
 
+    /// <summary>Forgets the showing state without touching the content.</summary>
+    protected void ClearShowingQuietly() => _isShowing = false;
+
     private void FinishHiding()
     {
         OnToggle(false);

@@ -1,0 +1,5 @@
+namespace Jostle.Game.Scripts.Game;
+
+public class LevelHelpEvent : LevelEvent
+{
+}

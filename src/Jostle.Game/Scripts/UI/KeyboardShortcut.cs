@@ -1,0 +1,44 @@
+using Jostle.Engine.Core;
+using Jostle.Engine.Input;
+using Jostle.Engine.Services;
+using Jostle.Engine.UI;
+
+namespace Jostle.Game.Scripts.UI;
+
+/// <summary>
+/// Clicks the button on the same object from the keyboard or a gamepad while the button is shown and
+/// usable. One shortcut acts per frame, so a key that opens a screen does not also press the screen's
+/// own button bound to the same key.
+/// </summary>
+public class KeyboardShortcut : Behaviour
+{
+    private static int _handledFrame = -1;
+    private static Runtime? _handledOn;
+
+    public Key key = Key.Enter;
+    public Key alternateKey = Key.None;
+    public GamepadButton gamepadButton = GamepadButton.South;
+    public bool useGamepad = true;
+    private Button? _button;
+
+    protected override void Awake() => _button = GetComponent<Button>();
+
+    protected override void Update()
+    {
+        // While an advertisement card is up, its own keys are the only ones that act.
+        if (_button == null || !_button.IsInteractable() || CanvasGroup.AlphaOf(GameObject) <= 0.01f || Runtime.AdMediation.IsShowing)
+            return;
+        var input = Runtime.Input;
+        var pressed = (key != Key.None && input.GetKeyDown(key))
+            || (alternateKey != Key.None && input.GetKeyDown(alternateKey))
+            || (useGamepad && input.GetButtonDown(gamepadButton));
+        if (!pressed)
+            return;
+        var frame = Time.FrameCount;
+        if (_handledFrame == frame && ReferenceEquals(_handledOn, Runtime))
+            return;
+        _handledFrame = frame;
+        _handledOn = Runtime;
+        _button.OnClick.Invoke();
+    }
+}
