@@ -77,6 +77,7 @@ public static class GameStateController
             return;
         IsPlaying = false;
         var runtime = _boundTo!;
+        runtime.PlayState = PlayState.Won;
         KelvorManager.instance?.OnGameFinished(true, 0f);
         if (PrimitiveGameManager.Instance?.LevelLoseOrWin() == true)
         {
@@ -100,6 +101,7 @@ public static class GameStateController
             return;
         IsPlaying = false;
         var runtime = _boundTo!;
+        runtime.PlayState = PlayState.Lost;
         KelvorManager.instance?.OnGameFinished(false, 0f);
         if (PrimitiveGameManager.Instance?.LevelLoseOrWin() == true)
         {
@@ -130,6 +132,8 @@ public static class GameStateController
     public static void Revive()
     {
         IsPlaying = true;
+        if (_boundTo != null)
+            _boundTo.PlayState = PlayState.Playing;
         _cancellationTokenSource = new CancellationTokenSource();
         _onRevive?.Invoke();
     }
@@ -167,6 +171,7 @@ public static class GameStateController
         // The old source is dropped without being cancelled: a pending wait of the last level runs out on its own.
         _cancellationTokenSource = new CancellationTokenSource();
         IsPlaying = true;
+        _boundTo!.PlayState = PlayState.Playing;
         if (scene.Index != 0)
             Analytics.ReportEvent(new LevelStartEvent { Number = scene.Index - 1 });
         _isHelpActive = false;
