@@ -25,20 +25,6 @@ internal static class RaylibConvert
     /// <summary>A row-vector engine matrix in raylib's column-vector layout.</summary>
     public static Matrix4x4 ToRaylib(in Matrix4x4 engine) => Matrix4x4.Transpose(engine);
 
-    /// <summary>
-    /// A model matrix for the instanced shaders with the instance's colour packed into the bottom row, which
-    /// an affine transform leaves as (0, 0, 0, 1); the vertex shader reads it back and restores the row.
-    /// </summary>
-    public static Matrix4x4 InstanceMatrix(in Matrix4x4 engineModel, Rendering.Color tint)
-    {
-        var m = Matrix4x4.Transpose(engineModel);
-        m.M41 = tint.R;
-        m.M42 = tint.G;
-        m.M43 = tint.B;
-        m.M44 = tint.A;
-        return m;
-    }
-
     /// <summary>Engine world-to-camera matrix to raylib's model-view (mirrored into OpenGL's eye space).</summary>
     public static Matrix4x4 ViewMatrix(in Matrix4x4 engineWorldToCamera) => Matrix4x4.Transpose(engineWorldToCamera * MirrorZ);
 

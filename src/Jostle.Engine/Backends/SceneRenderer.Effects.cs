@@ -15,7 +15,7 @@ internal sealed unsafe partial class SceneRenderer
 
     private void CreateEffectResources()
     {
-        _outline = LoadInstancedShader(SceneShaders.OutlineVertex, SceneShaders.OutlineFragment);
+        _outline = LoadSceneShader(SceneShaders.OutlineVertex, SceneShaders.OutlineFragment);
         _outlineWidthLoc = Rl.Raylib.GetShaderLocation(_outline, "outlineWidth");
         _outlineMaterial = Rl.Raylib.LoadMaterialDefault();
         _outlineMaterial.Shader = _outline;
@@ -35,14 +35,14 @@ internal sealed unsafe partial class SceneRenderer
         {
             var outline = outlines[i];
             Rl.Raylib.SetShaderValue(_outline, _outlineWidthLoc, MathF.Max(outline.OutlineWidth, 0f), Rl.ShaderUniformDataType.Float);
+            _outlineMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(outline.OutlineColor);
             var renderers = outline.Renderers;
             for (var j = 0; j < renderers.Count; j++)
             {
                 var r = renderers[j];
                 if (r.Mesh == null || !r.IsActiveAndEnabled || r.IsDestroyed)
                     continue;
-                _single[0] = RaylibConvert.InstanceMatrix(r.Transform.LocalToWorldMatrix, outline.OutlineColor);
-                Rl.Raylib.DrawMeshInstanced(_resources.Upload(r.Mesh), _outlineMaterial, _single, 1);
+                Rl.Raylib.DrawMesh(_resources.Upload(r.Mesh), _outlineMaterial, RaylibConvert.ToRaylib(r.Transform.LocalToWorldMatrix));
                 DrawCalls++;
             }
         }

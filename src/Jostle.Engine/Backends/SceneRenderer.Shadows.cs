@@ -7,7 +7,7 @@ namespace Jostle.Engine.Backends;
 internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>Shadow map side in texels.</summary>
-    private const int ShadowMapSize = 2048;
+    private const int ShadowMapSize = 1024;
 
     private uint _shadowFramebuffer;
     private uint _shadowDepthId;
@@ -20,7 +20,7 @@ internal sealed unsafe partial class SceneRenderer
 
     private void CreateShadowResources()
     {
-        _depth = LoadInstancedShader(SceneShaders.DepthVertex, SceneShaders.DepthFragment);
+        _depth = LoadSceneShader(SceneShaders.DepthVertex, SceneShaders.DepthFragment);
         _depthMaterial = Rl.Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
         _shadowFramebuffer = Rl.Rlgl.LoadFramebuffer();
@@ -73,8 +73,7 @@ internal sealed unsafe partial class SceneRenderer
             var batch = _batches[i];
             if (batch.Count == 0 || !batch.Key.CastShadows)
                 continue;
-            Rl.Raylib.DrawMeshInstanced(batch.Mesh, _depthMaterial, batch.Instances, batch.Count);
-            DrawCalls++;
+            DrawCalls += batch.Draw(_depthMaterial);
         }
         Rl.Rlgl.DisableFramebuffer();
         Rl.Rlgl.DisableDepthTest();

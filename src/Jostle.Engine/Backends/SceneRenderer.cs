@@ -7,17 +7,16 @@ namespace Jostle.Engine.Backends;
 /// <summary>
 /// Draws a runtime's scene with raylib: one shadow pass from the sun, then each camera in depth order —
 /// sky, opaque batches, outlines, blended surfaces far to near, particles and lines. Renderers sharing a
-/// mesh and a material look are one instanced draw (the colour travels per instance), and the shadow pass
+/// mesh and a material look are merged into one draw (see <see cref="MergedBatch"/>), and the shadow pass
 /// draws the same batches again, so a scene of many figures costs a handful of draw calls.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly DeviceResources _resources;
-    private readonly Dictionary<BatchKey, Batch> _batchIndex = new();
-    private readonly List<Batch> _batches = new();
+    private readonly Dictionary<SceneBatchKey, MergedBatch> _batchIndex = new();
+    private readonly List<MergedBatch> _batches = new();
     private readonly List<BlendedItem> _blended = new();
     private readonly List<Camera> _cameraOrder = new();
-    private readonly Matrix4x4[] _single = new Matrix4x4[1];
     private readonly Rl.Texture2D _white;
     private Rl.Shader _lit;
     private Rl.Material _litMaterial;
@@ -28,7 +27,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _resources = resources;
         _white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-        _lit = LoadInstancedShader(SceneShaders.LitVertex, SceneShaders.LitFragment);
+        _lit = LoadSceneShader(SceneShaders.LitVertex, SceneShaders.LitFragment);
         _litLocs = new LitLocations(_lit);
         _lit.Locs[(int)Rl.ShaderLocationIndex.MapBrdf] = Rl.Raylib.GetShaderLocation(_lit, "shadowMap");
         _litMaterial = Rl.Raylib.LoadMaterialDefault();
@@ -80,7 +79,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void CollectBatches(RenderWorld world)
     {
         for (var i = 0; i < _batches.Count; i++)
-            _batches[i].Count = 0;
+            _batches[i].Begin();
         _blended.Clear();
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -95,29 +94,30 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 _blended.Add(new BlendedItem(r, 0f));
                 continue;
             }
-            var key = new BatchKey(mesh, material.Texture, material.EmissionColor, material.TextureOffset, material.TextureScale,
+            var key = new SceneBatchKey(mesh, material.Texture, material.EmissionColor, material.TextureOffset, material.TextureScale,
                 material.Unlit, r.CastShadows, r.ReceiveShadows, material.RenderQueue);
             if (!_batchIndex.TryGetValue(key, out var batch))
-                batch = AddBatch(key, mesh, material);
-            if (batch.Count == 0)
-                batch.Mesh = _resources.Upload(mesh); // picks up an edited mesh
-            batch.Add(RaylibConvert.InstanceMatrix(r.Transform.LocalToWorldMatrix, material.Color));
+                batch = AddBatch(key);
+            batch.Add(r, material.Color);
             batch.LastFrame = _frame;
         }
+        for (var i = 0; i < _batches.Count; i++)
+            _batches[i].Build();
         // A look nobody has used for a while (an animated emission, say) is dropped, so batches stay few.
         for (var i = _batches.Count - 1; i >= 0; i--)
         {
             if (_frame - _batches[i].LastFrame > 300)
             {
+                _batches[i].Dispose();
                 _batchIndex.Remove(_batches[i].Key);
                 _batches.RemoveAt(i);
             }
         }
     }
 
-    private Batch AddBatch(BatchKey key, Mesh mesh, Material material)
+    private MergedBatch AddBatch(SceneBatchKey key)
     {
-        var batch = new Batch(key, _resources.Upload(mesh), material.Texture);
+        var batch = new MergedBatch(key);
         _batchIndex.Add(key, batch);
         var at = _batches.Count;
         while (at > 0 && _batches[at - 1].Key.Queue > key.Queue)
@@ -152,9 +152,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var batch = _batches[i];
             if (batch.Count == 0)
                 continue;
-            SetLook(batch.Texture, batch.Key.Emission, batch.Key.TextureOffset, batch.Key.TextureScale, batch.Key.Unlit, batch.Key.ReceiveShadows);
-            Rl.Raylib.DrawMeshInstanced(batch.Mesh, _litMaterial, batch.Instances, batch.Count);
-            DrawCalls++;
+            SetLook(batch.Key.Texture, Color.White, batch.Key.Emission, batch.Key.TextureOffset, batch.Key.TextureScale, batch.Key.Unlit, batch.Key.ReceiveShadows);
+            DrawCalls += batch.Draw(_litMaterial);
         }
         DrawOutlines(world);
         DrawBlended(camera);
@@ -186,9 +185,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             var r = _blended[i].Renderer;
             var material = r.SharedMaterial;
-            SetLook(material.Texture, material.EmissionColor, material.TextureOffset, material.TextureScale, material.Unlit, r.ReceiveShadows);
-            _single[0] = RaylibConvert.InstanceMatrix(r.Transform.LocalToWorldMatrix, material.Color);
-            Rl.Raylib.DrawMeshInstanced(_resources.Upload(r.Mesh!), _litMaterial, _single, 1);
+            SetLook(material.Texture, material.Color, material.EmissionColor, material.TextureOffset, material.TextureScale, material.Unlit, r.ReceiveShadows);
+            Rl.Raylib.DrawMesh(_resources.Upload(r.Mesh!), _litMaterial, RaylibConvert.ToRaylib(r.Transform.LocalToWorldMatrix));
             DrawCalls++;
         }
         Rl.Rlgl.EnableDepthMask();
@@ -215,10 +213,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private float _fogStart, _fogEnd, _fogOn, _shadowStrength;
 
-    private void SetLook(Texture? texture, Color emission, Vector2 offset, Vector2 scale, bool unlit, bool receivesShadows)
+    private void SetLook(Texture? texture, Color tint, Color emission, Vector2 offset, Vector2 scale, bool unlit, bool receivesShadows)
     {
         _litMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = texture != null ? _resources.Upload(texture) : _white;
-        _litMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Rl.Color.White;
+        _litMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(tint);
         SetVec3(_litLocs.Emission, RaylibConvert.Rgb(emission));
         Rl.Raylib.SetShaderValue(_lit, _litLocs.TexTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), Rl.ShaderUniformDataType.Vec4);
         Rl.Raylib.SetShaderValue(_lit, _litLocs.FogParams, new Vector4(_fogStart, _fogEnd, _fogOn, unlit ? 1f : 0f), Rl.ShaderUniformDataType.Vec4);
@@ -229,18 +227,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void SetVec3(int location, Vector3 value) =>
         Rl.Raylib.SetShaderValue(_lit, location, value, Rl.ShaderUniformDataType.Vec3);
 
-    private static Rl.Shader LoadInstancedShader(string vertex, string fragment)
+    private static Rl.Shader LoadSceneShader(string vertex, string fragment)
     {
         var shader = Rl.Raylib.LoadShaderFromMemory(vertex, fragment);
         if (shader.Id == 0 || shader.Id == Rl.Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The scene shader did not compile; see the log above.");
-        // Raylib's instanced draw feeds per-instance matrices to the attribute at the model-matrix slot.
-        shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = Rl.Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         return shader;
     }
 
     public void Dispose()
     {
+        foreach (var batch in _batches)
+            batch.Dispose();
+        _batches.Clear();
+        _batchIndex.Clear();
         DisposeShadowResources();
         DisposeEffectResources();
         ReleaseMaterial(ref _litMaterial, _lit);
@@ -274,43 +274,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private readonly record struct BatchKey(Mesh Mesh, Texture? Texture, Color Emission, Vector2 TextureOffset, Vector2 TextureScale,
-        bool Unlit, bool CastShadows, bool ReceiveShadows, int Queue);
-
     private readonly record struct BlendedItem(MeshRenderer Renderer, float Distance)
     {
         public static readonly Comparison<BlendedItem> FarFirst = (a, b) =>
             a.Renderer.SharedMaterial.RenderQueue != b.Renderer.SharedMaterial.RenderQueue
                 ? a.Renderer.SharedMaterial.RenderQueue.CompareTo(b.Renderer.SharedMaterial.RenderQueue)
                 : b.Distance.CompareTo(a.Distance);
-    }
-
-    private sealed class Batch
-    {
-        public Batch(BatchKey key, Rl.Mesh mesh, Texture? texture)
-        {
-            Key = key;
-            Mesh = mesh;
-            Texture = texture;
-        }
-
-        public BatchKey Key { get; }
-
-        public Rl.Mesh Mesh { get; set; }
-
-        public Texture? Texture { get; }
-
-        public Matrix4x4[] Instances = new Matrix4x4[16];
-
-        public int Count;
-
-        public int LastFrame;
-
-        public void Add(in Matrix4x4 instance)
-        {
-            if (Count == Instances.Length)
-                Array.Resize(ref Instances, Count * 2);
-            Instances[Count++] = instance;
-        }
     }
 }

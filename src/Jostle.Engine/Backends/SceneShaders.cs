@@ -1,24 +1,20 @@
 namespace Jostle.Engine.Backends;
 
 /// <summary>
-/// The game's own GLSL 330 shaders. Every scene shader is instanced: the model matrix arrives per instance
-/// with the instance's colour packed into its bottom row (see <see cref="RaylibConvert.InstanceMatrix"/>).
+/// The game's own GLSL 330 shaders. Merged batches arrive in world space with each renderer's colour as
+/// vertex colour (the model matrix is then the identity); single meshes come with their model matrix.
 /// </summary>
 internal static class SceneShaders
 {
-    private const string UnpackInstance = """
-        mat4 model = instanceTransform;
-        vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-        model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
-        """;
-
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
         uniform mat4 lightViewProj;
         uniform vec4 texTransform;
         out vec3 fragPosition;
@@ -28,14 +24,13 @@ internal static class SceneShaders
         out vec4 fragLightSpace;
         void main()
         {
-        """ + UnpackInstance + """
-            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            fragNormal = mat3(matNormal) * vertexNormal;
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
-            fragTint = tint;
+            fragTint = vertexColor;
             fragLightSpace = lightViewProj * world;
-            gl_Position = mvp * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -111,12 +106,10 @@ internal static class SceneShaders
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
         uniform mat4 mvp;
         void main()
         {
-        """ + UnpackInstance + """
-            gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -126,30 +119,29 @@ internal static class SceneShaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>Inverted hull: the mesh pushed out along its normals, drawn flat in the instance colour.</summary>
+    /// <summary>Inverted hull: the mesh pushed out along its normals, drawn flat in the outline colour.</summary>
     public const string OutlineVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
         uniform float outlineWidth;
-        out vec4 fragTint;
         void main()
         {
-        """ + UnpackInstance + """
-            vec3 n = normalize(transpose(inverse(mat3(model))) * vertexNormal);
-            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
             world.xyz += n * outlineWidth;
-            fragTint = tint;
-            gl_Position = mvp * world;
+            gl_Position = matProjection * matView * world;
         }
         """;
 
     public const string OutlineFragment = """
         #version 330
-        in vec4 fragTint;
+        uniform vec4 colDiffuse;
         out vec4 finalColor;
-        void main() { finalColor = fragTint; }
+        void main() { finalColor = colDiffuse; }
         """;
 }

@@ -50,6 +50,11 @@ public sealed partial class WindowModule
             input.PointerUp(MousePointerId, mouse);
         _mouseDown = leftDown;
         input.SecondaryButtonHeld = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Right);
+        // The input state only knows pointers while a primary button is down; a right-button drag orbits
+        // the camera, so its motion goes to the canvas, which turns drags outside its elements into the
+        // "Mouse X"/"Mouse Y" axes.
+        if (input.SecondaryButtonHeld && _runtime.GetModule<UI.UiModule>() is { } ui)
+            ui.SecondaryDragDelta += Rl.Raylib.GetMouseDelta();
         input.ScrollDelta = Rl.Raylib.GetMouseWheelMove();
 
         PollGamepad(input);

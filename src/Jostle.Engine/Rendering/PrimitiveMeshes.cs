@@ -5,13 +5,14 @@ namespace Jostle.Engine.Rendering;
 /// <summary>Builds the built-in shapes. Curved ones are lathed around y from a profile of rings.</summary>
 internal static class PrimitiveMeshes
 {
-    private const int Segments = 24;
+    // Few facets on purpose: software renderers shade vertices on one thread, and smooth normals hide facets.
+    private const int Segments = 12;
 
     public static Mesh Build(PrimitiveType type) => type switch
     {
         PrimitiveType.Box => Box(),
-        PrimitiveType.Sphere => Capsule("Sphere", radius: 0.5f, straight: 0f, rings: 8),
-        PrimitiveType.Capsule => Capsule("Capsule", radius: 0.5f, straight: 1f, rings: 6),
+        PrimitiveType.Sphere => Capsule("Sphere", radius: 0.5f, straight: 0f, rings: 4),
+        PrimitiveType.Capsule => Capsule("Capsule", radius: 0.5f, straight: 1f, rings: 3),
         PrimitiveType.Cylinder => Cylinder(),
         PrimitiveType.Plane => Flat("Plane", 10f, up: true),
         PrimitiveType.Quad => Flat("Quad", 1f, up: false),

@@ -1,0 +1,8 @@
+using System.Numerics;
+using Jostle.Engine.Rendering;
+
+namespace Jostle.Engine.Backends;
+
+/// <summary>What renderers must share to be drawn in one batch: the mesh and everything of the look but the colour.</summary>
+internal readonly record struct SceneBatchKey(Mesh Mesh, Texture? Texture, Color Emission, Vector2 TextureOffset, Vector2 TextureScale,
+    bool Unlit, bool CastShadows, bool ReceiveShadows, int Queue);

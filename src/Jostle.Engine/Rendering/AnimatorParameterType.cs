@@ -1,0 +1,9 @@
+namespace Jostle.Engine.Rendering;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Bool,
+    /// <summary>A bool that stays set until a transition uses it or it is reset.</summary>
+    Trigger,
+}
