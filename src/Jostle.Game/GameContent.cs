@@ -1,4 +1,7 @@
+using Jostle.Engine.Audio;
 using Jostle.Engine.Data;
+using Jostle.Engine.UI;
+using Jostle.Game.Scripts.UI;
 
 namespace Jostle.Game;
 
@@ -9,6 +12,12 @@ public static class GameContent
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "Content");
 
     /// <summary>Opens the game's content; component types come from the engine and the game.</summary>
-    public static ContentLibrary Open(string? folder = null) =>
-        new(folder ?? Folder, typeof(GameContent).Assembly, typeof(ContentLibrary).Assembly);
+    public static ContentLibrary Open(string? folder = null)
+    {
+        var content = new ContentLibrary(folder ?? Folder, typeof(GameContent).Assembly, typeof(ContentLibrary).Assembly);
+        // Screens name their code-drawn sprites and generated sounds.
+        content.RegisterAssetKind<Sprite>(GameSprites.Find);
+        content.RegisterAssetKind<AudioClip>(SoundLibrary.Get);
+        return content;
+    }
 }

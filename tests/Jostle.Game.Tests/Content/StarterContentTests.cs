@@ -8,8 +8,7 @@ namespace Jostle.Game.Tests.Content;
 
 public sealed class StarterContentTests
 {
-    private static ContentLibrary Library() =>
-        new(Path.Combine(AppContext.BaseDirectory, "Content"), typeof(Spinner).Assembly);
+    private static ContentLibrary Library() => GameContent.Open(Path.Combine(AppContext.BaseDirectory, "Content"));
 
     private static Runtime NewRuntime() =>
         new(new RuntimeOptions

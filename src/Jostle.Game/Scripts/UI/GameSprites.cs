@@ -1,0 +1,85 @@
+using Jostle.Engine.UI;
+
+namespace Jostle.Game.Scripts.UI;
+
+/// <summary>
+/// The game's screen sprites, drawn in code and named so the level data can use them ("pause", "gear",
+/// "panel"…). Each is drawn once, on first use, and shared.
+/// </summary>
+public static class GameSprites
+{
+    private static readonly Dictionary<string, Func<Sprite>> Makers = new(StringComparer.Ordinal)
+    {
+        ["circle"] = () => SpriteFactory.Circle(128),
+        ["ring"] = () => SpriteFactory.Ring(128, 0.12f),
+        ["arrow"] = () => SpriteFactory.Arrow(128),
+        ["pause"] = () => SpriteFactory.Pause(128),
+        ["play"] = () => SpriteFactory.Play(128),
+        ["gear"] = () => SpriteFactory.Gear(128),
+        ["cross"] = () => SpriteFactory.Cross(128),
+        ["panel"] = () => SpriteFactory.RoundedRect(256, 256, 48f),
+        ["pill"] = () => SpriteFactory.RoundedRect(256, 96, 48f),
+        ["switch_on"] = () => Switch(on: true),
+        ["switch_off"] = () => Switch(on: false),
+        ["arrow_up"] = ArrowUp,
+    };
+
+    private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
+
+    // A pill with the knob cut out at the right (on) or the left (off); the image colour tints it.
+    private static Sprite Switch(bool on)
+    {
+        const int width = 160, height = 80;
+        var knob = new System.Numerics.Vector2(on ? width - height * 0.5f : height * 0.5f, height * 0.5f);
+        return Paint(width, height, on ? "switch_on" : "switch_off", (x, y) =>
+        {
+            var dx = Math.Max(Math.Abs(x - width * 0.5f) - (width - height) * 0.5f, 0f);
+            var pill = MathF.Sqrt(dx * dx + (y - height * 0.5f) * (y - height * 0.5f)) - height * 0.5f + 1f;
+            var hole = height * 0.34f - System.Numerics.Vector2.Distance(new(x, y), knob);
+            return MathF.Max(pill, hole);
+        });
+    }
+
+    // The sprite factory's arrow points right; the jump button wants one pointing up.
+    private static Sprite ArrowUp()
+    {
+        var right = SpriteFactory.Arrow(128).Texture;
+        var texture = new Engine.Rendering.Texture(right.Width, right.Height, name: "arrow_up");
+        for (var y = 0; y < right.Height; y++)
+        {
+            for (var x = 0; x < right.Width; x++)
+                texture.SetPixel(x, y, right.GetPixel(right.Height - 1 - y, x));
+        }
+        return new Sprite(texture);
+    }
+
+    private static Sprite Paint(int width, int height, string name, Func<float, float, float> distance)
+    {
+        var texture = new Engine.Rendering.Texture(width, height, name: name);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var coverage = Math.Clamp(0.5f - distance(x + 0.5f, y + 0.5f), 0f, 1f);
+                texture.SetPixel(x, y, new Engine.Rendering.Color(1f, 1f, 1f, coverage));
+            }
+        }
+        return new Sprite(texture);
+    }
+
+    public static IReadOnlyCollection<string> Names => Makers.Keys;
+
+    /// <summary>The sprite of that name, or null when there is none.</summary>
+    public static Sprite? Find(string name)
+    {
+        if (!Makers.TryGetValue(name, out var make))
+            return null;
+        lock (Gate)
+        {
+            if (!Made.TryGetValue(name, out var sprite))
+                Made[name] = sprite = make();
+            return sprite;
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Jostle.Engine.Core;
+using Jostle.Engine.Tweening;
+using Jostle.Engine.UI;
+using Jostle.Game.Scripts.Game;
+
+namespace Jostle.Game.Scripts.UI;
+
+/// <summary>
+/// The start screen over the first level of a run ("drag to move"): it gives way to the play controls the
+/// first time the player touches the joystick, and is not shown again until the game is started anew.
+/// </summary>
+public class MoveTutorial : Behaviour
+{
+    [Setting] private CanvasGroup? _joystick;
+    [Setting] private CanvasGroup? _mainScreen;
+    [Setting] private CanvasGroup? _startScreen;
+    [Setting] private float _duration = 0.5f;
+    [Setting] private float _delay = 0.5f;
+    [Setting] private Ease _ease = Ease.Linear;
+    private CanvasGroup? _canvasGroup;
+    private FloatingJoystick? _stick;
+
+    protected override void Start()
+    {
+        _canvasGroup = GetComponent<CanvasGroup>();
+        var manager = PrimitiveGameManager.Instance;
+        if (manager == null || manager.DontShowTutorial)
+        {
+            SetUsable(_mainScreen, true);
+            SetUsable(_startScreen, false);
+            if (_mainScreen != null)
+                _mainScreen.Alpha = 1f;
+            if (_startScreen != null)
+                _startScreen.Alpha = 0f;
+            return;
+        }
+        if (_mainScreen != null)
+            _mainScreen.Alpha = 0f;
+        _canvasGroup?.TweenAlpha(1f, _duration).SetEase(_ease).SetDelay(_delay);
+        manager.DontShowTutorial = true;
+        _stick = _joystick?.GetComponent<FloatingJoystick>();
+        _stick?.OnFingerDown.AddListener(Close);
+    }
+
+    protected override void OnDestroy() => _stick?.OnFingerDown.RemoveListener(Close);
+
+    /// <summary>Hands the screen to the play controls.</summary>
+    public void Close()
+    {
+        SetUsable(_mainScreen, true);
+        SetUsable(_startScreen, false);
+        _mainScreen?.TweenAlpha(1f, 0.4f);
+        _startScreen?.TweenAlpha(0f, 0.4f);
+    }
+
+    private static void SetUsable(CanvasGroup? group, bool usable)
+    {
+        if (group == null)
+            return;
+        group.Interactable = usable;
+        group.BlocksRaycasts = usable;
+    }
+}

@@ -1,0 +1,40 @@
+using Jostle.Engine.Core;
+using Jostle.Engine.UI;
+
+namespace Jostle.Game.Scripts.UI;
+
+/// <summary>A two-state button: each click flips it, its image shows the state and <see cref="OnToggle"/> reports it.</summary>
+public class ToggleUI : Behaviour
+{
+    public Image? image;
+    public bool isOn = true;
+    public Sprite? spriteOn;
+    public Sprite? spriteOff;
+    private Button? _button;
+
+    public event Action<bool> OnToggle = delegate { };
+
+    public bool IsOn
+    {
+        get => isOn;
+        set
+        {
+            isOn = value;
+            if (image != null && spriteOn != null && spriteOff != null)
+                image.Sprite = value ? spriteOn : spriteOff;
+            OnToggle(value);
+        }
+    }
+
+    private Button? Button => _button ??= GetComponent<Button>();
+
+    protected override void Awake()
+    {
+        IsOn = isOn;
+        Button?.OnClick.AddListener(Click);
+    }
+
+    protected override void OnDestroy() => Button?.OnClick.RemoveListener(Click);
+
+    private void Click() => IsOn = !IsOn;
+}

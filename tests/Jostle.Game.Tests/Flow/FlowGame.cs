@@ -1,0 +1,112 @@
+using Jostle.Engine.Core;
+using Jostle.Engine.Input;
+using Jostle.Engine.Services;
+using Jostle.Game.Scripts.Game;
+
+namespace Jostle.Game.Tests.Flow;
+
+/// <summary>
+/// The game's real boot scene and level canvas over a scene list of plain levels, in a data folder of its
+/// own. Keys pressed through <see cref="Press"/> arrive at the start of the next frame, as from a keyboard.
+/// </summary>
+internal sealed class FlowGame : IDisposable
+{
+    private readonly KeyFeed _keys = new();
+
+    public FlowGame(int levels = 3, string? dataDirectory = null, bool cards = false, Action<Preferences>? before = null)
+    {
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "jostle-flow-" + Guid.NewGuid().ToString("N")[..8]);
+        ContentFolder = MakeContent(levels);
+        Runtime = new Runtime(new RuntimeOptions { Strict = true, LogToConsole = false, LogToFile = false, DataDirectory = DataDirectory })
+        {
+            Content = GameContent.Open(ContentFolder),
+        };
+        Runtime.AddModule(_keys);
+        Runtime.AdMediation.CardsEnabled = cards;
+        before?.Invoke(Runtime.Preferences);
+    }
+
+    public Runtime Runtime { get; }
+
+    public string DataDirectory { get; }
+
+    public string ContentFolder { get; }
+
+    public int ActiveScene => Runtime.Scenes.ActiveSceneIndex;
+
+    public PrimitiveGameManager Manager => PrimitiveGameManager.Instance!;
+
+    /// <summary>Starts at the boot scene and runs until its level is in play.</summary>
+    public FlowGame Boot()
+    {
+        Runtime.Start(0);
+        Runtime.Simulate(0.1f);
+        return this;
+    }
+
+    public void Press(Key key) => _keys.Pending.Add(key);
+
+    public GameObject Find(string path) => Runtime.Find(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
+
+    public void Click(string path) => Find(path).GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+
+    public bool Shown(string path) => Find(path).ActiveInHierarchy;
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        SaveSystem.WaitForWrites();
+        TryDelete(ContentFolder);
+    }
+
+    public static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string MakeContent(int levels)
+    {
+        var source = Path.Combine(AppContext.BaseDirectory, "Content");
+        var folder = Path.Combine(Path.GetTempPath(), "jostle-flow-content-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(Path.Combine(folder, "Scenes"));
+        Directory.CreateDirectory(Path.Combine(folder, "Templates"));
+        foreach (var template in Directory.GetFiles(Path.Combine(source, "Templates"), "*.json"))
+            File.Copy(template, Path.Combine(folder, "Templates", Path.GetFileName(template)));
+        File.Copy(Path.Combine(source, "Scenes", "Boot.json"), Path.Combine(folder, "Scenes", "Boot.json"));
+        var list = new List<string> { "\"Scenes/Boot.json\"" };
+        for (var i = 1; i <= levels; i++)
+        {
+            File.WriteAllText(Path.Combine(folder, "Scenes", $"Level{i}.json"),
+                "{ \"objects\": [ { \"name\": \"Ground\" }, { \"template\": \"LevelCanvas\" } ] }");
+            list.Add($"\"Scenes/Level{i}.json\"");
+        }
+        File.WriteAllText(Path.Combine(folder, "scenes.json"), "[" + string.Join(", ", list) + "]");
+        return folder;
+    }
+
+    private sealed class KeyFeed : IRuntimeModule
+    {
+        public readonly List<Key> Pending = new();
+        private readonly List<Key> _held = new();
+
+        public void BeginFrame()
+        {
+            var input = Runtime.Current!.Input;
+            foreach (var key in _held)
+                input.ReleaseKey(key);
+            _held.Clear();
+            foreach (var key in Pending)
+            {
+                input.PressKey(key);
+                _held.Add(key);
+            }
+            Pending.Clear();
+        }
+    }
+}
