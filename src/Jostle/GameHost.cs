@@ -21,6 +21,8 @@ public static class GameHost
         _ = runtime.UI;
         _ = runtime.Tweens;
         _ = runtime.Audio;
+        // Players and tests who want no advertisement cards get rewards at once instead.
+        runtime.AdMediation.CardsEnabled = !options.NoAds;
         if (options.TraceFile != null)
             runtime.AddModule(new TraceRecorder(runtime, options.TraceFile, options.Watch));
     }
