@@ -77,7 +77,8 @@ public class CommandLineRunTests
         {
             var trace = TempPath("trace.jsonl");
             Directory.CreateDirectory(Path.GetDirectoryName(trace)!);
-            var (status, _, errors) = Run("--headless", "--level", "1", "--seconds", "1.5", "--seed", "7",
+            var testYard = GameContent.Open().SceneNames.ToList().IndexOf("TestYard").ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var (status, _, errors) = Run("--headless", "--level", testYard, "--seconds", "1.5", "--seed", "7",
                 "--input", script, "--trace", trace, "--watch", "Turntable,Turntable/Arm,Missing", "--data-dir", DataDir());
             Assert.True(status == 0, errors);
             return File.ReadAllText(trace);
@@ -89,7 +90,7 @@ public class CommandLineRunTests
         Assert.Equal(90, lines.Length);
         using var last = JsonDocument.Parse(lines[^1]);
         var root = last.RootElement;
-        Assert.Equal(1, root.GetProperty("scene").GetInt32());
+        Assert.Equal(GameContent.Open().SceneNames.ToList().IndexOf("TestYard"), root.GetProperty("scene").GetInt32());
         Assert.Equal("playing", root.GetProperty("state").GetString());
         Assert.Equal(JsonValueKind.Null, root.GetProperty("objects").GetProperty("Missing").ValueKind);
         var arm = root.GetProperty("objects").GetProperty("Turntable/Arm").GetProperty("position");

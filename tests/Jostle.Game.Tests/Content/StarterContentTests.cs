@@ -35,7 +35,8 @@ public sealed class StarterContentTests
     {
         using var runtime = NewRuntime();
         runtime.Start(0);
-        runtime.Scenes.LoadScene(1);
+        var names = ((ContentLibrary)runtime.Content!).SceneNames;
+        runtime.Scenes.LoadScene(Enumerable.Range(0, names.Count).First(i => names[i] == "TestYard"));
         runtime.Simulate(1f);
 
         Assert.Equal("TestYard", runtime.Scenes.ActiveScene.Name);

@@ -10,7 +10,6 @@ namespace Jostle.Game.Tests.Ragdoll;
 /// <summary>The yard scene running headless, with handles on the player's ragdoll and small measuring helpers.</summary>
 internal sealed class YardRun : IDisposable
 {
-    public const int YardScene = 1;
     public const float GroundHeight = 0f;
 
     private readonly NextFrameInput _input = new();
@@ -45,10 +44,22 @@ internal sealed class YardRun : IDisposable
             Content = new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Content"),
                 typeof(MorvikController).Assembly, typeof(ContentLibrary).Assembly),
         };
-        runtime.Start(YardScene);
+        // Found by name: the levels come first in the scene list.
+        var content = (ContentLibrary)runtime.Content;
+        runtime.Start(IndexOfScene(content, "Yard"));
         var run = new YardRun(runtime);
         place?.Invoke(runtime.Find("Player")!);
         return run;
+    }
+
+    private static int IndexOfScene(ContentLibrary content, string name)
+    {
+        for (var i = 0; i < content.SceneNames.Count; i++)
+        {
+            if (content.SceneNames[i] == name)
+                return i;
+        }
+        throw new InvalidOperationException($"no scene '{name}' in the scene list");
     }
 
     public GameObject Find(string path) => Runtime.Find(path) ?? throw new InvalidOperationException($"no '{path}' in the yard");
