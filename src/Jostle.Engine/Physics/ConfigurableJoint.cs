@@ -131,14 +131,19 @@ public sealed class ConfigurableJoint : Joint
         }
     }
 
-    /// <summary>The wanted rotation in joint space (see the class summary). Takes effect at once.</summary>
+    /// <summary>
+    /// The wanted rotation in joint space (see the class summary). Takes effect at once. Reads back exactly the
+    /// value set, which need not be of unit length; the drive uses it normalised.
+    /// </summary>
     public Quaternion TargetRotation
     {
         get => _targetRotation;
         set
         {
+            // Kept as given, unnormalised, as game engines do: scripts that add to a component step after
+            // step read back what they wrote. The drive normalises its own copy.
             var q = value.LengthSquared() > 1e-12f && JitterMath.IsFinite(new Vector3(value.X, value.Y, value.Z)) && float.IsFinite(value.W)
-                ? Quaternion.Normalize(value)
+                ? value
                 : Quaternion.Identity;
             if (q == _targetRotation)
                 return;
@@ -315,7 +320,8 @@ public sealed class ConfigurableJoint : Joint
             ConfigurableJointMotion.Free => 179f,
             _ => Math.Clamp(MathF.Abs(degrees), 0.5f, 179f),
         };
-        return AngularLimit.FromDegree(-limit, limit);
+        // The cone limit measures the swing from the axis, so its range starts at 0.
+        return AngularLimit.FromDegree(0f, limit);
     }
 
     private void ApplyTarget()

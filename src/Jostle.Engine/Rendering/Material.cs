@@ -17,7 +17,12 @@ public sealed class Material
 
     private int _renderQueue = -1;
 
-    public Material(string name = "material") => Name = name;
+    /// <summary>A white material named "material"; level data fills its settings from here.</summary>
+    public Material() : this("material")
+    {
+    }
+
+    public Material(string name) => Name = name;
 
     public Material(Color color, string name = "material")
     {

@@ -1,4 +1,5 @@
 using Jostle.Engine.Core;
+<<<<<<< HEAD
 using Jostle.Engine.Physics;
 using Jostle.Game.Scripts.Characters;
 
@@ -42,4 +43,12 @@ public class Box : Behaviour, IConveyorable
         Body = GetComponent<Rigidbody>();
         BodyCollider = GetComponent<Collider>();
     }
+=======
+
+namespace Jostle.Game.Scripts.Boxes;
+
+/// <summary>A carriable box.</summary>
+public class Box : Behaviour
+{
+>>>>>>> levels
 }

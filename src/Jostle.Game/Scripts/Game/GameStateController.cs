@@ -77,7 +77,11 @@ public static class GameStateController
             return;
         IsPlaying = false;
         var runtime = _boundTo!;
+<<<<<<< HEAD
         runtime.PlayState = PlayState.Won; // what a headless run reports
+=======
+        runtime.PlayState = PlayState.Won;
+>>>>>>> levels
         KelvorManager.instance?.OnGameFinished(true, 0f);
         if (PrimitiveGameManager.Instance?.LevelLoseOrWin() == true)
         {
@@ -171,6 +175,7 @@ public static class GameStateController
         // The old source is dropped without being cancelled: a pending wait of the last level runs out on its own.
         _cancellationTokenSource = new CancellationTokenSource();
         IsPlaying = true;
+        _boundTo!.PlayState = PlayState.Playing;
         if (scene.Index != 0)
             Analytics.ReportEvent(new LevelStartEvent { Number = scene.Index - 1 });
         _isHelpActive = false;

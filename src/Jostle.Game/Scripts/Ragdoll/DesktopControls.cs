@@ -1,0 +1,88 @@
+using Jostle.Engine.Core;
+using Jostle.Engine.Input;
+using Jostle.Engine.UI;
+using Jostle.Game.Scripts.Game;
+
+namespace Jostle.Game.Scripts.Ragdoll;
+
+/// <summary>
+/// Keyboard, mouse and gamepad bindings for the controls a touch screen shows: they feed the same controller
+/// paths as the on-screen buttons and slider. Moving (W/A/S/D, arrows, left stick) and the Space jump are read
+/// by the controller itself; this adds the pad jump, grab hold (E, pad west), drop (pad east; Q is the
+/// controller's), bend and reach (mouse wheel, R/F, d-pad up/down) and the right-stick camera orbit.
+/// </summary>
+public sealed class DesktopControls : Behaviour
+{
+    public MorvikController? controller;
+    public Key grabKey = Key.E;
+    public GamepadButton padJump = GamepadButton.South;
+    public GamepadButton padGrab = GamepadButton.West;
+    public GamepadButton padDrop = GamepadButton.East;
+
+    /// <summary>Bending slider change per mouse-wheel notch.</summary>
+    public float bendPerNotch = 0.1f;
+
+    /// <summary>Bending slider change per second while R/F or the d-pad is held.</summary>
+    public float bendPerSecond = 1.2f;
+
+    /// <summary>"Mouse X"/"Mouse Y" units per frame at full right-stick deflection.</summary>
+    public float stickOrbitSpeed = 0.6f;
+
+    protected override void Awake()
+    {
+        controller ??= Transform.Root.GameObject.GetComponent<MorvikController>();
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        OrbitWithRightStick(input);
+        var morvik = controller;
+        if (morvik == null || !morvik.useControls || !GameStateController.IsPlaying)
+            return;
+
+        if (input.GetKeyDown(grabKey) || input.GetButtonDown(padGrab))
+            morvik.PressGrab();
+        else if (input.GetKeyUp(grabKey) || input.GetButtonUp(padGrab))
+            morvik.ReleaseGrab();
+        if (input.GetButtonDown(padDrop))
+            morvik.isGrabbing = false;
+
+        Bend(morvik.bendingSlider, input);
+
+        // The pad jump goes through the same three steps, under the same gate, as the Space key.
+        if (morvik.isInAir || !morvik.isBalanced)
+            return;
+        if (input.GetButtonDown(padJump))
+            morvik.JumpPress();
+        else if (input.GetButton(padJump))
+            morvik.JumpHold();
+        else if (input.GetButtonUp(padJump))
+            morvik.JumpRelease();
+    }
+
+    private void Bend(Slider? slider, InputState input)
+    {
+        if (slider == null || !slider.GameObject.ActiveInHierarchy)
+            return;
+        var change = input.ScrollDelta * bendPerNotch;
+        var held = (input.GetKey(Key.R) || input.GetButton(GamepadButton.DPadUp) ? 1f : 0f)
+                   - (input.GetKey(Key.F) || input.GetButton(GamepadButton.DPadDown) ? 1f : 0f);
+        change += held * bendPerSecond * Time.DeltaTime;
+        if (change != 0f)
+            slider.Value = Math.Clamp(slider.Value + change, slider.MinValue, slider.MaxValue);
+    }
+
+    private void OrbitWithRightStick(InputState input)
+    {
+        var stick = input.RightStick;
+        if (stick.X == 0f && stick.Y == 0f)
+            return;
+        // The canvas writes the drag axes afresh every frame; without it nobody does, so write the stick alone.
+        var hasCanvas = Runtime.GetModule<UiModule>() != null;
+        var x = (hasCanvas ? input.GetAxis(InputState.MouseX) : 0f) + stick.X * stickOrbitSpeed;
+        var y = (hasCanvas ? input.GetAxis(InputState.MouseY) : 0f) + stick.Y * stickOrbitSpeed;
+        input.WriteAxis(InputState.MouseX, x);
+        input.WriteAxis(InputState.MouseY, y);
+    }
+}

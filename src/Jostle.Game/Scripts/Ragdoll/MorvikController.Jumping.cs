@@ -1,0 +1,190 @@
+using System.Collections;
+using System.Numerics;
+using Jostle.Engine.Core;
+using Jostle.Engine.Physics;
+using Jostle.Game.Scripts.Audio;
+
+namespace Jostle.Game.Scripts.Ragdoll;
+
+// Leaving the ground and coming back: the charged jump, landing, going limp and stiffening, getting up.
+public sealed partial class MorvikController
+{
+    /// <summary>Above this charge a released jump is a limp leap.</summary>
+    private const float RagdollLeapCharge = 0.75f;
+
+    /// <summary>At and above this charge the jump stops buzzing.</summary>
+    private const float SilentCharge = 0.95f;
+
+    private const float JumpImpulseScale = 20f;
+
+    /// <summary>Angular drag given back to every part after getting up (a launch pad zeroes it).</summary>
+    private const float StandingAngularDrag = 0.05f;
+
+    private Routine? _playingGetUpRoutine;
+
+    /// <summary>The running get-up routine, or null.</summary>
+    public Routine? PlayingGetUpRoutine => _playingGetUpRoutine;
+
+    private void KeyboardJumpCheck()
+    {
+        var input = Runtime.Input;
+        if (input.GetKeyDown(jump.key))
+            JumpPress();
+        else if (input.GetKey(jump.key))
+            JumpHold();
+        else if (input.GetKeyUp(jump.key))
+            JumpRelease();
+    }
+
+    public void JumpPress()
+    {
+        if (!isBalanced || isInAir)
+            return;
+        _timer = (float)Time.GameTime;
+        SetShown(jumpStrengthIndicator, true);
+    }
+
+    public void JumpHold()
+    {
+        if (!isBalanced || isInAir || jumpStrengthIndicator == null)
+            return;
+        var now = (float)Time.GameTime;
+        normalizedJumpStrength = Math.Clamp(now - _timer, 0f, maxJumpRequiredSeconds) / maxJumpRequiredSeconds;
+        jumpStrengthIndicator.Value = normalizedJumpStrength;
+        if (normalizedJumpStrength >= SilentCharge)
+            return;
+        var rate = _minJumpStrengthVibrationFrequency
+                   + normalizedJumpStrength * (_maxJumpStrengthVibrationFrequency - _minJumpStrengthVibrationFrequency);
+        if (now >= _lastVibroTime + 1f / rate)
+        {
+            Vibration.TryPlayLightVibration();
+            _lastVibroTime = now;
+        }
+    }
+
+    public void JumpRelease()
+    {
+        if (!isBalanced || isInAir)
+            return;
+        isInAir = true;
+        if (normalizedJumpStrength > RagdollLeapCharge)
+            ActivateRagdoll();
+        var strength = minJumpStrength + (maxJumpStrength - minJumpStrength) * Math.Clamp(normalizedJumpStrength, 0f, 1f);
+        if (root.rigidbody != null)
+            root.rigidbody.AddForce(root.transform.Up * strength * JumpImpulseScale, ForceMode.Impulse);
+        PlayRandom(JumpSounds, SoundSource);
+        if (jumpStrengthIndicator != null)
+        {
+            jumpStrengthIndicator.Value = 0f;
+            SetShown(jumpStrengthIndicator, false);
+        }
+        Vibration.TryPlayMediumVibration();
+    }
+
+    /// <summary>Ends the airborne state; the feet call it when they touch something.</summary>
+    public void PlayerLanded()
+    {
+        if (!isInAir)
+            return;
+        isInAir = false;
+        ResetPlayerPose();
+    }
+
+    /// <summary>The body goes limp: every drive but the hands' and (while grabbing) the arms' turns weak.</summary>
+    public void ActivateRagdoll()
+    {
+        isRagdoll = true;
+        isBalanced = false;
+        SetShown(bendingSlider, false);
+        SetShown(jump.holdButton, false);
+        ApplyDrive(root, DriveOff);
+        ApplyDrive(head, DriveOff);
+        if (!isGrabbing)
+            ApplyArmDrives(DriveOff);
+        ApplyLegDrives(DriveOff);
+    }
+
+    /// <summary>The body stiffens and stands: hips balance, head and legs hold their pose.</summary>
+    public void DeactivateRagdoll()
+    {
+        isRagdoll = false;
+        isBalanced = true;
+        SetShown(bendingSlider, true);
+        SetShown(jump.holdButton, true);
+        ApplyDrive(root, _balanceOn);
+        ApplyDrive(head, PoseOn);
+        if (!isGrabbing)
+            ApplyArmDrives(DriveOff);
+        ApplyLegDrives(PoseOn);
+        ResetPlayerPose();
+    }
+
+    private void ApplyArmDrives(JointDrive drive)
+    {
+        ApplyDrive(armRight, drive);
+        ApplyDrive(armRightLow, drive);
+        ApplyDrive(armLeft, drive);
+        ApplyDrive(armLeftLow, drive);
+    }
+
+    private void ApplyLegDrives(JointDrive drive)
+    {
+        ApplyDrive(legRight, drive);
+        ApplyDrive(legRightLow, drive);
+        ApplyDrive(legLeft, drive);
+        ApplyDrive(legLeftLow, drive);
+        ApplyDrive(footRight, drive);
+        ApplyDrive(footLeft, drive);
+    }
+
+    /// <summary>Waits out the stun after a fall, then stands the body up again.</summary>
+    public IEnumerator GetUp()
+    {
+        if (!autoGetUpWhenPossible)
+        {
+            _playingGetUpRoutine = null;
+            yield break;
+        }
+        isGettingUp = true;
+        SetStunned(true);
+        if (IsPlayer)
+            Vibration.TryPlayLightVibration();
+        yield return new WaitForSeconds(getUpDelay);
+        isBalanced = true;
+        DeactivateRagdoll();
+        isGettingUp = false;
+        var parts = AllBodyParts;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].rigidbody != null)
+                parts[i].rigidbody.AngularDrag = StandingAngularDrag;
+        }
+        SetStunned(false);
+        _playingGetUpRoutine = null;
+    }
+
+    private void SetStunned(bool stunned)
+    {
+        if (stunningParticle == null)
+            return;
+        if (stunned)
+            stunningParticle.Play();
+        else
+            stunningParticle.Stop();
+        for (var i = 0; i < _stunningParticleRotations.Count; i++)
+            _stunningParticleRotations[i].Enabled = stunned;
+    }
+
+    /// <summary>A body part was knocked with this relative speed (m/s).</summary>
+    internal void OnImpact(float speed)
+    {
+        if (canBeKnockoutByImpact && speed > requiredForceToBeKO)
+        {
+            ActivateRagdoll();
+            if (SoundSource != null && !SoundSource.IsPlaying)
+                PlayRandom(Hits, SoundSource);
+        }
+        if (speed > ImpactForce && SoundSource != null && !SoundSource.IsPlaying)
+            PlayRandom(Impacts, SoundSource);
+    }
+}

@@ -1,0 +1,315 @@
+using System.Numerics;
+using Jostle.Engine.Core;
+using Jostle.Engine.Physics;
+using Jostle.Game.Scripts.Game;
+
+namespace Jostle.Game.Scripts.Ragdoll;
+
+// Balance and walking: the ground check, the hips' steering from input, the stepping legs, step
+// prediction from the mass centre, and the torso bend and arm reach from the bending slider.
+public sealed partial class MorvikController
+{
+    // Walk-cycle additions to a joint target's x component, per physics step and per unit of StepHeight.
+    private const float SwingThighForward = 0.09f;
+    private const float SwingShinForward = 2f * -0.09f;
+    private const float OtherThighForward = 0.5f * -0.12f;
+    private const float SwingThighBackward = -0f;
+    private const float SwingShinBackward = 2f * -0.07f;
+    private const float OtherThighBackward = 0.5f * 0.02f;
+
+    protected override void LateUpdate()
+    {
+        if (bendingSlider != null)
+            ReachAndBend();
+        if (useControls && GameStateController.IsPlaying && !isInAir && isBalanced)
+        {
+            PlayerMovement();
+            KeyboardJumpCheck();
+        }
+        if (useStepPrediction && isBalanced)
+        {
+            StepPrediction();
+            CenterOfMass();
+        }
+        else
+        {
+            ResetWalkCycle();
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!isRagdoll && isBalanced)
+            WalkCycle();
+        GroundCheck();
+        CenterOfMass();
+    }
+
+    private void GroundCheck()
+    {
+        if (root.transform == null)
+            return;
+        var mask = ~(1 << GameObject.Layer);
+        var hit = Runtime.Physics.Raycast(root.transform.Position, -Vector3.UnitY, out _, balanceHeight, mask, QueryTriggers.Ignore);
+        if (hit)
+        {
+            if (isBalanced)
+            {
+                if (isRagdoll)
+                    DeactivateRagdoll();
+                return;
+            }
+            if (root.rigidbody != null && root.rigidbody.Velocity.Length() < 1f && _playingGetUpRoutine == null)
+            {
+                // A routine that ends at once (automatic get-up off) has already cleared the handle.
+                var routine = StartRoutine(GetUp());
+                _playingGetUpRoutine = routine.IsRunning ? routine : null;
+            }
+        }
+        else
+        {
+            isBalanced = false;
+            SetShown(bendingSlider, false);
+            SetShown(jump.holdButton, false);
+            isInAir = true;
+        }
+        if (isBalanced && isRagdoll)
+            DeactivateRagdoll();
+        else if (!isBalanced && !isRagdoll)
+            ActivateRagdoll();
+    }
+
+    private void PlayerMovement()
+    {
+        var input = new Vector3(Runtime.Input.GetAxis(leftRight), 0f, Runtime.Input.GetAxis(forwardBackward));
+        if (joystick != null)
+        {
+            input.X += joystick.Horizontal;
+            input.Z += joystick.Vertical;
+        }
+        _direction = input;
+
+        if (input.LengthSquared() < 1e-10f || !isBalanced)
+        {
+            if (walkForward)
+            {
+                walkForward = false;
+                isKeyDown = false;
+                moveAxisUsed = false;
+            }
+        }
+        else if (!walkForward)
+        {
+            walkForward = true;
+            isKeyDown = true;
+            moveAxisUsed = true;
+        }
+
+        if (root.rigidbody == null)
+            return;
+        var velocity = root.rigidbody.Velocity;
+        var wanted = new Vector3(input.X * moveSpeed, velocity.Y, input.Z * moveSpeed);
+        root.rigidbody.Velocity = velocity + (wanted - velocity) * 0.8f;
+    }
+
+    private void WalkCycle()
+    {
+        if (isInAir || footRight.transform == null || footLeft.transform == null)
+            return;
+        var step = Time.FixedDeltaTime;
+        var rightZ = footRight.transform.Position.Z;
+        var leftZ = footLeft.transform.Position.Z;
+
+        if (walkForward)
+        {
+            if (rightZ < leftZ && !stepLeft && !alertLegRight)
+                TriggerFirstStep(right: true);
+            if (rightZ > leftZ && !stepRight && !alertLegLeft)
+                TriggerFirstStep(right: false);
+        }
+        if (walkBackward)
+        {
+            if (rightZ > leftZ && !stepLeft && !alertLegRight)
+                TriggerFirstStep(right: true);
+            if (rightZ < leftZ && !stepRight && !alertLegLeft)
+                TriggerFirstStep(right: false);
+        }
+
+        var sh = StepHeight;
+        if (stepRight)
+        {
+            _stepRTimer += step;
+            FootImpulse(footRight);
+            if (walkForward)
+            {
+                AddToTarget(legRight, SwingThighForward * sh);
+                AddToTarget(legRightLow, SwingShinForward * sh);
+                AddToTarget(legLeft, OtherThighForward * sh);
+            }
+            if (walkBackward)
+            {
+                AddToTarget(legRight, SwingThighBackward * sh);
+                AddToTarget(legRightLow, SwingShinBackward * sh);
+                AddToTarget(legLeft, OtherThighBackward * sh);
+            }
+            if (_stepRTimer > StepDuration)
+            {
+                _stepRTimer = 0f;
+                stepRight = false;
+                if (walkForward || walkBackward)
+                    stepLeft = true;
+            }
+        }
+        else
+        {
+            ReturnToRest(legRight, 8f * step);
+            ReturnToRest(legRightLow, 17f * step);
+            FootImpulse(footRight);
+            FootImpulse(footLeft);
+        }
+
+        if (stepLeft)
+        {
+            _stepLTimer += step;
+            FootImpulse(footLeft);
+            if (walkForward)
+            {
+                AddToTarget(legLeft, SwingThighForward * sh);
+                AddToTarget(legLeftLow, SwingShinForward * sh);
+                AddToTarget(legRight, OtherThighForward * sh);
+            }
+            if (walkBackward)
+            {
+                AddToTarget(legLeft, SwingThighBackward * sh);
+                AddToTarget(legLeftLow, SwingShinBackward * sh);
+                AddToTarget(legRight, OtherThighBackward * sh);
+            }
+            if (_stepLTimer > StepDuration)
+            {
+                _stepLTimer = 0f;
+                stepLeft = false;
+                if (walkForward || walkBackward)
+                    stepRight = true;
+            }
+        }
+        else
+        {
+            ReturnToRest(legLeft, 7f * step);
+            ReturnToRest(legLeftLow, 18f * step);
+            FootImpulse(footRight);
+            FootImpulse(footLeft);
+        }
+    }
+
+    private void TriggerFirstStep(bool right)
+    {
+        if (right)
+            stepRight = true;
+        else
+            stepLeft = true;
+        alertLegRight = true;
+        alertLegLeft = true;
+    }
+
+    private static void AddToTarget(in BodyPart part, float amount)
+    {
+        if (part.joint == null)
+            return;
+        var target = part.joint.TargetRotation;
+        target.X += amount;
+        part.joint.TargetRotation = target;
+    }
+
+    private static void ReturnToRest(in BodyPart part, float factor)
+    {
+        if (part.joint == null)
+            return;
+        part.joint.TargetRotation = Jostle.Engine.Mathematics.Rotations.Lerp(part.joint.TargetRotation, part.originalRotation, factor);
+    }
+
+    private void FootImpulse(in BodyPart foot)
+    {
+        foot.rigidbody?.AddForce(-Vector3.UnitY * FeetMountForce * Time.FixedDeltaTime, ForceMode.Impulse);
+    }
+
+    private void ResetWalkCycle()
+    {
+        if (walkForward || walkBackward)
+            return;
+        _stepRTimer = 0f;
+        _stepLTimer = 0f;
+        stepRight = false;
+        stepLeft = false;
+        alertLegRight = false;
+        alertLegLeft = false;
+    }
+
+    private void StepPrediction()
+    {
+        ResetWalkCycle();
+        if (COMP == null || footRight.transform == null || footLeft.transform == null)
+            return;
+        var z = COMP.Position.Z;
+        var rightZ = footRight.transform.Position.Z;
+        var leftZ = footLeft.transform.Position.Z;
+        if (z < rightZ && z < leftZ)
+            walkBackward = true;
+        else if (!isKeyDown)
+            walkBackward = false;
+        if (z > rightZ && z > leftZ)
+            walkForward = true;
+        else if (!isKeyDown)
+            walkForward = false;
+    }
+
+    private void CenterOfMass()
+    {
+        var sum = Vector3.Zero;
+        var mass = 0f;
+        Accumulate(root, ref sum, ref mass);
+        Accumulate(body, ref sum, ref mass);
+        Accumulate(head, ref sum, ref mass);
+        Accumulate(armRight, ref sum, ref mass);
+        Accumulate(armRightLow, ref sum, ref mass);
+        Accumulate(armLeft, ref sum, ref mass);
+        Accumulate(armLeftLow, ref sum, ref mass);
+        Accumulate(legRight, ref sum, ref mass);
+        Accumulate(legRightLow, ref sum, ref mass);
+        Accumulate(legLeft, ref sum, ref mass);
+        Accumulate(legLeftLow, ref sum, ref mass);
+        Accumulate(footRight, ref sum, ref mass);
+        Accumulate(footLeft, ref sum, ref mass);
+        if (mass <= 0f)
+            return;
+        _centerOfMassPoint = sum / mass;
+        if (COMP != null)
+            COMP.Position = _centerOfMassPoint;
+    }
+
+    private static void Accumulate(in BodyPart part, ref Vector3 sum, ref float mass)
+    {
+        if (part.rigidbody == null || part.transform == null)
+            return;
+        sum += part.rigidbody.Mass * part.transform.Position;
+        mass += part.rigidbody.Mass;
+    }
+
+    private void ReachAndBend()
+    {
+        if (_weaponManager == null)
+            return;
+        if (Runtime.Input.GetKeyDown(drop.key))
+            isGrabbing = false;
+        if (HeldWeapon != null || bendingSlider == null)
+            return;
+        var value = bendingSlider.Value;
+        var s = Math.Clamp(value, -1f, 0.25f);
+        SetTarget(body, new Quaternion(s, 0f, 0f, 1f));
+        if (!isGrabbing)
+            return;
+        var r = Math.Clamp(value, -0.5f, 1f);
+        var a = -0.88f - r;
+        SetTarget(armLeft, new Quaternion(a, r + 0.58f, -0.8f, 1f));
+        SetTarget(armRight, Quaternion.Inverse(new Quaternion(-a, r + 0.58f, -0.8f, 1f)));
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Jostle.Engine.Core;
+using Jostle.Engine.Data;
+using Jostle.Engine.Input;
+using Jostle.Engine.Physics;
+using Jostle.Game.Scripts.Ragdoll;
+
+namespace Jostle.Game.Tests.Ragdoll;
+
+/// <summary>The yard scene running headless, with handles on the player's ragdoll and small measuring helpers.</summary>
+internal sealed class YardRun : IDisposable
+{
+    public const float GroundHeight = 0f;
+
+    private readonly NextFrameInput _input = new();
+
+    private YardRun(Runtime runtime)
+    {
+        Runtime = runtime;
+        runtime.AddModule(_input);
+        Controller = runtime.Find("Player")!.GetComponent<MorvikController>()!;
+    }
+
+    public Runtime Runtime { get; }
+
+    public MorvikController Controller { get; }
+
+    public Transform Hips => Controller.root.transform;
+
+    public Rigidbody HipsBody => Controller.root.rigidbody;
+
+    /// <summary>Loads the yard; <paramref name="place"/> may move the player before anything has stepped.</summary>
+    public static YardRun Start(Action<GameObject>? place = null)
+    {
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Strict = true,
+            LogToConsole = false,
+            LogToFile = false,
+            Headless = true,
+            DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-ragdoll-tests"),
+        })
+        {
+            Content = new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Content"),
+                typeof(MorvikController).Assembly, typeof(ContentLibrary).Assembly),
+        };
+        // Found by name: the levels come first in the scene list.
+        var content = (ContentLibrary)runtime.Content;
+        runtime.Start(IndexOfScene(content, "Yard"));
+        var run = new YardRun(runtime);
+        place?.Invoke(runtime.Find("Player")!);
+        return run;
+    }
+
+    private static int IndexOfScene(ContentLibrary content, string name)
+    {
+        for (var i = 0; i < content.SceneNames.Count; i++)
+        {
+            if (content.SceneNames[i] == name)
+                return i;
+        }
+        throw new InvalidOperationException($"no scene '{name}' in the scene list");
+    }
+
+    public GameObject Find(string path) => Runtime.Find(path) ?? throw new InvalidOperationException($"no '{path}' in the yard");
+
+    /// <summary>Runs headless frames; calls <paramref name="eachFrame"/> after every frame.</summary>
+    public void Simulate(float seconds, Action? eachFrame = null)
+    {
+        var frames = (int)MathF.Round(seconds * 60f);
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.RunFrame(1f / 60f);
+            eachFrame?.Invoke();
+        }
+    }
+
+    public void Axis(string name, float value) => Runtime.Input.SetScriptedAxis(name, value);
+
+    /// <summary>Presses a key at the start of the next frame, as a keyboard would.</summary>
+    public void PressKey(Key key) => _input.Queue(input => input.PressKey(key));
+
+    public void ReleaseKey(Key key) => _input.Queue(input => input.ReleaseKey(key));
+
+    /// <summary>Angle in degrees between the hips' up direction and world up.</summary>
+    public float HipsTilt() => Vectors(Hips.Up, Vector3.UnitY);
+
+    /// <summary>The hips' facing on the ground plane, in degrees from +z toward +x.</summary>
+    public float HipsHeading()
+    {
+        var forward = Hips.Forward;
+        return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+    }
+
+    public Vector3 HorizontalHips() => new(Hips.Position.X, 0f, Hips.Position.Z);
+
+    /// <summary>How far the lowest point of any foot or hand collider lies below the ground (0 when above it).</summary>
+    public float DeepestSink()
+    {
+        var deepest = 0f;
+        var parts = new[] { Controller.footRight, Controller.footLeft, Controller.handRight, Controller.handLeft };
+        foreach (var part in parts)
+        {
+            var collider = part.transform.GameObject.GetComponent<Collider>()!;
+            deepest = MathF.Max(deepest, GroundHeight - collider.Bounds.Min.Y);
+        }
+        return deepest;
+    }
+
+    /// <summary>True when the foot's lowest point is more than 2 cm above the ground.</summary>
+    public bool FootOffGround(BodyPart foot) =>
+        foot.transform.GameObject.GetComponent<Collider>()!.Bounds.Min.Y > GroundHeight + 0.02f;
+
+    private static float Vectors(Vector3 a, Vector3 b) =>
+        Jostle.Engine.Mathematics.Vectors.Angle(a, b);
+
+    public void Dispose() => Runtime.Dispose();
+
+    /// <summary>Key edges applied after the frame's input reset, so behaviours see them that frame.</summary>
+    private sealed class NextFrameInput : IRuntimeModule
+    {
+        private readonly List<Action<InputState>> _queued = new();
+
+        public void Queue(Action<InputState> action) => _queued.Add(action);
+
+        public void BeginFrame()
+        {
+            var runtime = Runtime.Current!;
+            foreach (var action in _queued)
+                action(runtime.Input);
+            _queued.Clear();
+        }
+    }
+}
