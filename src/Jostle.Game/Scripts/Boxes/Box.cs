@@ -1,5 +1,4 @@
 using Jostle.Engine.Core;
-<<<<<<< HEAD
 using Jostle.Engine.Physics;
 using Jostle.Game.Scripts.Characters;
 
@@ -43,12 +42,4 @@ public class Box : Behaviour, IConveyorable
         Body = GetComponent<Rigidbody>();
         BodyCollider = GetComponent<Collider>();
     }
-=======
-
-namespace Jostle.Game.Scripts.Boxes;
-
-/// <summary>A carriable box.</summary>
-public class Box : Behaviour
-{
->>>>>>> levels
 }

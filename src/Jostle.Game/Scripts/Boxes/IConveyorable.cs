@@ -1,20 +1,13 @@
-<<<<<<< HEAD
 using Jostle.Engine.Core;
 using Jostle.Engine.Physics;
 
 namespace Jostle.Game.Scripts.Boxes;
 
 /// <summary>Something a conveyor can carry.</summary>
-=======
-namespace Jostle.Game.Scripts.Boxes;
-
-/// <summary>Something a conveyor carries.</summary>
->>>>>>> levels
 public interface IConveyorable
 {
     /// <summary>Raised when the object lands on a conveyor.</summary>
     event Action OnFallOnConveyorEvent;
-<<<<<<< HEAD
 
     Transform ObjectTransform { get; }
 
@@ -24,6 +17,4 @@ public interface IConveyorable
 
     /// <summary>Whether a conveyor is carrying the object now.</summary>
     bool IsOnConveyor { get; set; }
-=======
->>>>>>> levels
 }
