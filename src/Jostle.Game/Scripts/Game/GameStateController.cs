@@ -77,11 +77,7 @@ public static class GameStateController
             return;
         IsPlaying = false;
         var runtime = _boundTo!;
-<<<<<<< HEAD
         runtime.PlayState = PlayState.Won; // what a headless run reports
-=======
-        runtime.PlayState = PlayState.Won;
->>>>>>> levels
         KelvorManager.instance?.OnGameFinished(true, 0f);
         if (PrimitiveGameManager.Instance?.LevelLoseOrWin() == true)
         {
