@@ -8,7 +8,7 @@ namespace Jostle.Bench;
 /// <summary>
 /// Frames of a lit, shadowed scene of ragdoll-sized figures with a full canvas over it, in a real window
 /// (run under xvfb-run without a display). Prints the median and 95th-percentile frame time and the share
-/// of the frame spent drawing and presenting.
+/// of the frame spent drawing and presenting, with the scene-issuing and present medians beside them.
 /// </summary>
 public sealed class FrameBenchmark : IBenchmark
 {
@@ -47,39 +47,48 @@ public sealed class FrameBenchmark : IBenchmark
         var canvas = new FrameCanvas();
         runtime.AddModule(new PaintModule(runtime, scene, canvas));
 
+        // Every figure comes from the frame's own timers (the window measures each frame end to end and
+        // its drawing phases), so the shares add up within one frame.
         var frameMs = new List<double>();
+        var sceneMs = new List<double>();
+        var presentMs = new List<double>();
         var drawMs = 0.0;
         var totalMs = 0.0;
         var clock = Stopwatch.StartNew();
         var warmup = 30;
         var dt = 1f / 60f;
-        var last = clock.Elapsed.TotalMilliseconds;
+        var stats = runtime.Rendering.Stats;
         while (clock.Elapsed.TotalSeconds < seconds + 0.5 && !runtime.QuitRequested)
         {
             runtime.RunFrame(dt);
-            var now = clock.Elapsed.TotalMilliseconds;
-            var ms = now - last;
-            last = now;
+            var ms = (double)stats.FrameMilliseconds;
             dt = (float)Math.Clamp(ms / 1000.0, 1e-4, 0.1);
-            runtime.Rendering.Stats.FrameMilliseconds = (float)ms;
-            if (warmup-- > 0)
+            if (warmup-- > 0 || ms <= 0.0)
                 continue;
             frameMs.Add(ms);
+            sceneMs.Add(stats.SceneMilliseconds);
+            presentMs.Add(stats.PresentMilliseconds);
             totalMs += ms;
-            drawMs += runtime.Rendering.Stats.DrawMilliseconds;
+            drawMs += stats.DrawMilliseconds;
         }
         if (screenshot != null)
         {
             window.RequestScreenshot(screenshot);
             runtime.RunFrame(dt);
         }
-        frameMs.Sort();
-        var median = frameMs.Count > 0 ? frameMs[frameMs.Count / 2] : 0.0;
-        var p95 = frameMs.Count > 0 ? frameMs[Math.Min(frameMs.Count - 1, (int)(frameMs.Count * 0.95))] : 0.0;
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(c, "frames median_ms={0:0.00} p95_ms={1:0.00} draw_share={2:0.00} frames={3} draw_calls={4}",
-            median, p95, totalMs > 0 ? drawMs / totalMs : 0.0, frameMs.Count, runtime.Rendering.Stats.DrawCalls));
+        Console.WriteLine(string.Format(c, "frames median_ms={0:0.00} p95_ms={1:0.00} draw_share={2:0.00} frames={3} draw_calls={4} scene_ms={5:0.00} present_ms={6:0.00}",
+            Percentile(frameMs, 0.5), Percentile(frameMs, 0.95), totalMs > 0 ? drawMs / totalMs : 0.0, frameMs.Count, stats.DrawCalls,
+            Percentile(sceneMs, 0.5), Percentile(presentMs, 0.5)));
         return 0;
+    }
+
+    private static double Percentile(List<double> values, double fraction)
+    {
+        if (values.Count == 0)
+            return 0.0;
+        values.Sort();
+        return values[Math.Min(values.Count - 1, (int)(values.Count * fraction))];
     }
 
     /// <summary>Moves the figures each frame and paints the canvas after the scene.</summary>

@@ -14,7 +14,7 @@ internal sealed class FrameStatsOverlay
     private const float LineHeight = 18f;
 
     private readonly RaylibCanvasPainter _painter;
-    private readonly string[] _lines = { "", "", "", "" };
+    private readonly string[] _lines = { "", "", "", "", "" };
     private float _sinceRefresh = RefreshSeconds;
     private float _frameSum;
     private int _frames;
@@ -33,8 +33,9 @@ internal sealed class FrameStatsOverlay
             var c = CultureInfo.InvariantCulture;
             _lines[0] = string.Format(c, "{0:0} fps   frame {1:0.0} ms", stats.FramesPerSecond, average);
             _lines[1] = string.Format(c, "physics {0:0.00} ms   update {1:0.00} ms", stats.PhysicsMilliseconds, stats.UpdateMilliseconds);
-            _lines[2] = string.Format(c, "draw {0:0.00} ms", stats.DrawMilliseconds);
-            _lines[3] = string.Format(c, "draw calls {0}", stats.DrawCalls);
+            _lines[2] = string.Format(c, "draw {0:0.00} ms   draw calls {1}", stats.DrawMilliseconds, stats.DrawCalls);
+            _lines[3] = string.Format(c, "  3D {0:0.00}   ui {1:0.00} ms", stats.SceneMilliseconds, stats.CanvasMilliseconds);
+            _lines[4] = string.Format(c, "  present {0:0.00} ms", stats.PresentMilliseconds);
             _sinceRefresh = 0f;
             _frameSum = 0f;
             _frames = 0;

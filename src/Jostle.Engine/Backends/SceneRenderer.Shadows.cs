@@ -17,6 +17,8 @@ internal sealed unsafe partial class SceneRenderer
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private bool _shadowsDrawn;
     private bool _shadowsAvailable;
+    private int _shadowRevision = -1;
+    private Matrix4x4 _shadowDrawnWith;
 
     private void CreateShadowResources()
     {
@@ -36,6 +38,8 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>
     /// Renders the casters' depth as the sun sees them, in a square of the shadow distance centred ahead of
     /// the main camera. The square moves in whole texels so shadow edges do not crawl as the camera moves.
+    /// Casters outside the light's box are skipped, and when no caster was rebuilt and the box stayed put
+    /// the map from the last frame is still right and is kept.
     /// </summary>
     private void DrawShadowMap(RenderWorld world, Camera main)
     {
@@ -53,6 +57,21 @@ internal sealed unsafe partial class SceneRenderer
         inLight.Y = MathF.Round(inLight.Y / texel) * texel;
         focus = Vector3.Transform(inLight, rotation);
         _lightViewProjection = RaylibConvert.LightViewProjection(focus, rotation, half, depthHalf);
+
+        var revision = -1;
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            if (_batches[i].Key.CastShadows)
+                revision = Math.Max(revision, _batches[i].Revision);
+        }
+        if (revision == _shadowRevision && _lightViewProjection == _shadowDrawnWith)
+        {
+            _shadowsDrawn = true;
+            return;
+        }
+        _shadowRevision = revision;
+        _shadowDrawnWith = _lightViewProjection;
+        var lightBox = new CullFrustum(Matrix4x4.Transpose(_lightViewProjection));
 
         Rl.Rlgl.DrawRenderBatchActive();
         var screenProjection = Rl.Rlgl.GetMatrixProjection();
@@ -73,7 +92,7 @@ internal sealed unsafe partial class SceneRenderer
             var batch = _batches[i];
             if (batch.Count == 0 || !batch.Key.CastShadows)
                 continue;
-            DrawCalls += batch.Draw(_depthMaterial);
+            DrawCalls += batch.DrawShadow(_depthMaterial, lightBox);
         }
         Rl.Rlgl.DisableFramebuffer();
         Rl.Rlgl.DisableDepthTest();

@@ -21,7 +21,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Rl.Shader _lit;
     private Rl.Material _litMaterial;
     private LitLocations _litLocs;
+    /// <summary>Frames a renderer must keep still before it joins the merged-once still geometry.</summary>
+    private const int StillFrames = 30;
+
     private int _frame;
+    private int _revisions;
 
     public SceneRenderer(DeviceResources resources)
     {
@@ -94,15 +98,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 _blended.Add(new BlendedItem(r, 0f));
                 continue;
             }
+            var version = r.Transform.Version;
+            if (version != r.SeenTransformVersion)
+            {
+                r.SeenTransformVersion = version;
+                r.LastMovedFrame = _frame;
+            }
+            var moving = (uint)(_frame - r.LastMovedFrame) < StillFrames;
             var key = new SceneBatchKey(mesh, material.Texture, material.EmissionColor, material.TextureOffset, material.TextureScale,
-                material.Unlit, r.CastShadows, r.ReceiveShadows, material.RenderQueue);
+                material.Unlit, r.CastShadows, r.ReceiveShadows, material.RenderQueue, moving);
             if (!_batchIndex.TryGetValue(key, out var batch))
                 batch = AddBatch(key);
             batch.Add(r, material.Color);
             batch.LastFrame = _frame;
         }
         for (var i = 0; i < _batches.Count; i++)
-            _batches[i].Build();
+            _batches[i].Build(ref _revisions);
         // A look nobody has used for a while (an animated emission, say) is dropped, so batches stay few.
         for (var i = _batches.Count - 1; i >= 0; i--)
         {
@@ -147,13 +158,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Rlgl.SetCullFace(RaylibConvert.CullEngineBackFaces);
 
         SetFrameUniforms(world, camera);
+        var view = new CullFrustum(camera.WorldToCameraMatrix * camera.ProjectionMatrix);
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
             if (batch.Count == 0)
                 continue;
             SetLook(batch.Key.Texture, Color.White, batch.Key.Emission, batch.Key.TextureOffset, batch.Key.TextureScale, batch.Key.Unlit, batch.Key.ReceiveShadows);
-            DrawCalls += batch.Draw(_litMaterial);
+            DrawCalls += batch.Draw(_litMaterial, view);
         }
         DrawOutlines(world);
         DrawBlended(camera);

@@ -34,8 +34,10 @@ internal static class SceneShaders
         }
         """;
 
-    // Half-lambert wrap, a hemisphere ambient and a soft plastic highlight give the bright toy look;
-    // the shadow is a 3×3 filtered lookup so edges read soft.
+    // Half-lambert wrap, a hemisphere ambient and a soft plastic highlight give the bright toy look. With
+    // the default sun and ambient, ground lit from 50° above comes out near its own colour (light ≈ 1);
+    // the shadow compares the four nearest map texels and blends them by position, so its edge is a smooth
+    // ramp rather than steps, for four lookups a pixel.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -62,11 +64,24 @@ internal static class SceneShaders
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowParams.y).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            ivec2 size = textureSize(shadowMap, 0);
+            vec2 t = p.xy * vec2(size) - 0.5;
+            vec2 f = fract(t);
+            ivec2 i = clamp(ivec2(floor(t)), ivec2(0), size - 2);
+            float d = p.z - bias;
+            float s00 = d > texelFetch(shadowMap, i, 0).r ? 0.0 : 1.0;
+            float s10 = d > texelFetch(shadowMap, i + ivec2(1, 0), 0).r ? 0.0 : 1.0;
+            float s01 = d > texelFetch(shadowMap, i + ivec2(0, 1), 0).r ? 0.0 : 1.0;
+            float s11 = d > texelFetch(shadowMap, i + ivec2(1, 1), 0).r ? 0.0 : 1.0;
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        }
+
+        // Straight up to 0.8, then an exponential roll-off toward 1: a sunlit face keeps its own colour and
+        // only the brightest highlights bend, instead of channels clipping to a washed-out pastel.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
         }
 
         void main()
@@ -91,7 +106,8 @@ internal static class SceneShaders
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
                 float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * direct * shade;
-                color = base.rgb * (ambient + lightColor * (direct * 0.75 + wrap * 0.25) * shade) + lightColor * spec + emission;
+                color = base.rgb * (ambient + lightColor * (direct * 0.6 + wrap * 0.15) * shade) + lightColor * spec + emission;
+                color = shoulder(color);
             }
             if (fogParams.z > 0.5)
             {

@@ -50,7 +50,6 @@ public static class WindowHost
                 break;
             var now = clock.Elapsed.TotalSeconds;
             frameSeconds = (float)Math.Clamp(now - last, 1e-4, MaxFrameSeconds);
-            runtime.Rendering.Stats.FrameMilliseconds = (float)((now - last) * 1000.0);
             last = now;
         }
         if (options.ScreenshotPath != null && window.LastScreenshot.Path == null && !window.IsClosed)

@@ -27,6 +27,8 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
     private bool _closed;
     private long _inputDoneTicks;
     private long _drawStartTicks;
+    private long _sceneDoneTicks;
+    private long _lastFrameEndTicks = -1;
     private int _appliedTargetFps = int.MinValue;
     private int _appliedVSync = int.MinValue;
 
@@ -106,6 +108,7 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
         _drawing = true;
         _painter.BeginFrame();
         _scene.Draw(_runtime.Rendering, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        _sceneDoneTicks = _clock.ElapsedTicks;
     }
 
     void IRuntimeModule.EndFrame()
@@ -115,6 +118,7 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
         if (!_drawing)
         {
             _drawStartTicks = _clock.ElapsedTicks;
+            _sceneDoneTicks = _drawStartTicks;
             Rl.Raylib.BeginDrawing();
             _painter.BeginFrame();
         }
@@ -128,11 +132,17 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
             _pendingScreenshot = null;
         }
         stats.DrawCalls = _scene.DrawCalls + _painter.DrawCalls;
+        var presentStart = _clock.ElapsedTicks;
         Rl.Raylib.EndDrawing();
         _drawing = false;
         var end = _clock.ElapsedTicks;
         stats.UpdateMilliseconds = Milliseconds(_drawStartTicks - _inputDoneTicks);
+        stats.SceneMilliseconds = Milliseconds(_sceneDoneTicks - _drawStartTicks);
+        stats.CanvasMilliseconds = Milliseconds(presentStart - _sceneDoneTicks);
+        stats.PresentMilliseconds = Milliseconds(end - presentStart);
         stats.DrawMilliseconds = Milliseconds(end - _drawStartTicks);
+        stats.FrameMilliseconds = _lastFrameEndTicks < 0 ? 0f : Milliseconds(end - _lastFrameEndTicks);
+        _lastFrameEndTicks = end;
     }
 
     void IRuntimeModule.Shutdown() => Dispose();

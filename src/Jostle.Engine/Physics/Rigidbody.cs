@@ -30,6 +30,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingLinearImpulse;
     internal Vector3 PendingAngularImpulse;
     internal bool HasPendingImpulse;
+    private bool _continuousCollision;
 
     internal bool HasMoveTarget;
     internal Vector3 MoveTargetPosition;
@@ -156,6 +157,20 @@ public sealed class Rigidbody : Component
     {
         get => _maxAngularVelocity;
         set => _maxAngularVelocity = NonNegative(value, nameof(MaxAngularVelocity));
+    }
+
+    /// <summary>
+    /// Continuous collision detection: fast or fast-turning bodies (a foot swinging down, a thrown prop) are kept
+    /// from passing into what they hit within one step. Costs extra collision work. Default false.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuousCollision;
+        set
+        {
+            _continuousCollision = value;
+            ApplySettings();
+        }
     }
 
     /// <summary>When false the body's colliders touch nothing (queries still find them). Default true.</summary>
@@ -389,6 +404,7 @@ public sealed class Rigidbody : Component
         var step = GameClock.PhysicsStep;
         body.Damping = (DragFactor(_drag, step), DragFactor(_angularDrag, step));
         body.AffectedByGravity = _useGravity;
+        body.EnableCcd = _continuousCollision;
         var motion = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != motion)
             body.MotionType = motion;

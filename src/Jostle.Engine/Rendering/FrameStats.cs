@@ -3,7 +3,10 @@ namespace Jostle.Engine.Rendering;
 /// <summary>Timings of the last finished frame, for the frame-time overlay and benchmarks. Milliseconds.</summary>
 public sealed class FrameStats
 {
-    /// <summary>Wall time of the whole frame, as the host loop measured it.</summary>
+    /// <summary>
+    /// Wall time of the whole frame: from the end of the previous frame's present to the end of this one's,
+    /// measured by the window. 0 headless or on the first frame.
+    /// </summary>
     public float FrameMilliseconds { get; set; }
 
     /// <summary>Frames per second over the last half second or so.</summary>
@@ -15,8 +18,23 @@ public sealed class FrameStats
     /// <summary>Time from input polled to drawing begun: physics steps plus every behaviour's calls.</summary>
     public float UpdateMilliseconds { get; set; }
 
-    /// <summary>Time spent drawing the scene, the canvas and presenting the frame.</summary>
+    /// <summary>
+    /// Time spent drawing: <see cref="SceneMilliseconds"/> + <see cref="CanvasMilliseconds"/> +
+    /// <see cref="PresentMilliseconds"/>. Divide by <see cref="FrameMilliseconds"/> for drawing's share of the frame.
+    /// </summary>
     public float DrawMilliseconds { get; set; }
+
+    /// <summary>Time spent issuing the 3D scene: batching, the shadow pass and every camera's draws.</summary>
+    public float SceneMilliseconds { get; set; }
+
+    /// <summary>Time from the scene issued to the frame handed over: canvas painting, the overlay, a screenshot.</summary>
+    public float CanvasMilliseconds { get; set; }
+
+    /// <summary>
+    /// Time handing the frame to the screen. A software renderer finishes its queued triangles here, so on
+    /// one this is mostly the rasterising the scene and canvas asked for.
+    /// </summary>
+    public float PresentMilliseconds { get; set; }
 
     /// <summary>Draw calls issued for the scene, its shadows and the canvas.</summary>
     public int DrawCalls { get; set; }

@@ -62,6 +62,13 @@ public sealed class Mesh
     /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads when it differs from its copy.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// A cheaper stand-in of the same shape drawn into the sun's shadow map in this mesh's place; soft
+    /// shadows hide its facets. The built-in curved shapes come with one. Null (the default for meshes the
+    /// game makes) casts the mesh itself.
+    /// </summary>
+    public Mesh? ShadowMesh { get; set; }
+
     internal object? BackendHandle { get; set; }
 
     internal int BackendVersion { get; set; } = -1;

@@ -84,6 +84,11 @@ public sealed class MeshRenderer : Core.Component
 
     internal bool HasOwnMaterial => _own != null;
 
+    /// <summary>The transform version the renderer last saw, and the frame it last saw it change.</summary>
+    internal int SeenTransformVersion { get; set; } = -1;
+
+    internal int LastMovedFrame { get; set; }
+
     protected internal override void OnEnable() => Runtime.Rendering.Add(this);
 
     protected internal override void OnDisable() => Runtime.Rendering.Remove(this);

@@ -5,15 +5,28 @@ namespace Jostle.Engine.Rendering;
 /// <summary>Builds the built-in shapes. Curved ones are lathed around y from a profile of rings.</summary>
 internal static class PrimitiveMeshes
 {
-    // Few facets on purpose: software renderers shade vertices on one thread, and smooth normals hide facets.
-    private const int Segments = 12;
+    // Few facets on purpose: software renderers pay per triangle on one thread, and smooth normals hide facets.
+    private const int Segments = 10;
+    private const int SphereRings = 3;
+    private const int CapsuleRings = 3;
 
-    public static Mesh Build(PrimitiveType type) => type switch
+    // The shadow map stand-ins are coarser still: the filtered shadow blurs their edges anyway.
+    private const int ShadowSegments = 6;
+
+    public static Mesh Build(PrimitiveType type)
+    {
+        var mesh = Shape(type, Segments, detailed: true);
+        if (type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder)
+            mesh.ShadowMesh = Shape(type, ShadowSegments, detailed: false);
+        return mesh;
+    }
+
+    private static Mesh Shape(PrimitiveType type, int segments, bool detailed) => type switch
     {
         PrimitiveType.Box => Box(),
-        PrimitiveType.Sphere => Capsule("Sphere", radius: 0.5f, straight: 0f, rings: 4),
-        PrimitiveType.Capsule => Capsule("Capsule", radius: 0.5f, straight: 1f, rings: 3),
-        PrimitiveType.Cylinder => Cylinder(),
+        PrimitiveType.Sphere => Capsule("Sphere", radius: 0.5f, straight: 0f, rings: detailed ? SphereRings : 2, segments),
+        PrimitiveType.Capsule => Capsule("Capsule", radius: 0.5f, straight: 1f, rings: detailed ? CapsuleRings : 2, segments),
+        PrimitiveType.Cylinder => Cylinder(segments),
         PrimitiveType.Plane => Flat("Plane", 10f, up: true),
         PrimitiveType.Quad => Flat("Quad", 1f, up: false),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Not a built-in shape."),
@@ -38,7 +51,7 @@ internal static class PrimitiveMeshes
     }
 
     // A sphere when straight is 0: two hemispheres of the radius joined by a straight side.
-    private static Mesh Capsule(string name, float radius, float straight, int rings)
+    private static Mesh Capsule(string name, float radius, float straight, int rings, int segments)
     {
         var b = new Builder();
         var half = straight * 0.5f;
@@ -54,52 +67,52 @@ internal static class PrimitiveMeshes
             var a = MathF.PI * 0.5f * (i / (float)rings);
             profile.Add((MathF.Cos(a) * radius, -half - MathF.Sin(a) * radius, MathF.Cos(a), -MathF.Sin(a)));
         }
-        Lathe(b, profile);
+        Lathe(b, profile, segments);
         return b.ToMesh(name);
     }
 
-    private static Mesh Cylinder()
+    private static Mesh Cylinder(int segments)
     {
         var b = new Builder();
-        Lathe(b, new List<(float, float, float, float)> { (0.5f, 1f, 1f, 0f), (0.5f, -1f, 1f, 0f) });
-        Cap(b, 1f, 1f);
-        Cap(b, -1f, -1f);
+        Lathe(b, new List<(float, float, float, float)> { (0.5f, 1f, 1f, 0f), (0.5f, -1f, 1f, 0f) }, segments);
+        Cap(b, 1f, 1f, segments);
+        Cap(b, -1f, -1f, segments);
         return b.ToMesh("Cylinder");
     }
 
-    private static void Cap(Builder b, float y, float ny)
+    private static void Cap(Builder b, float y, float ny, int segments)
     {
         var n = new Vector3(0, ny, 0);
         var centre = b.Count;
         b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var a = s / (float)Segments * MathF.Tau;
+            var a = s / (float)segments * MathF.Tau;
             var (sin, cos) = MathF.SinCos(a);
             b.Add(new Vector3(cos * 0.5f, y, sin * 0.5f), n, new Vector2(0.5f + cos * 0.5f, 0.5f - sin * 0.5f));
         }
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
             b.Triangle(centre, centre + 1 + s, centre + 2 + s);
     }
 
-    private static void Lathe(Builder b, List<(float R, float Y, float Nr, float Ny)> profile)
+    private static void Lathe(Builder b, List<(float R, float Y, float Nr, float Ny)> profile, int segments)
     {
         var first = b.Count;
-        var columns = Segments + 1;
+        var columns = segments + 1;
         for (var p = 0; p < profile.Count; p++)
         {
             var (r, y, nr, ny) = profile[p];
-            for (var s = 0; s <= Segments; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var a = s / (float)Segments * MathF.Tau;
+                var a = s / (float)segments * MathF.Tau;
                 var (sin, cos) = MathF.SinCos(a);
                 b.Add(new Vector3(cos * r, y, sin * r), Vector3.Normalize(new Vector3(cos * nr, ny, sin * nr)),
-                    new Vector2(s / (float)Segments, p / (float)(profile.Count - 1)));
+                    new Vector2(s / (float)segments, p / (float)(profile.Count - 1)));
             }
         }
         for (var p = 0; p + 1 < profile.Count; p++)
         {
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < segments; s++)
             {
                 var i0 = first + p * columns + s;
                 var i1 = i0 + 1;

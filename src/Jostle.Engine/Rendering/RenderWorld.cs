@@ -20,10 +20,10 @@ public sealed class RenderWorld
     internal RenderWorld(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Light from the sky side on surfaces facing up. Default a soft blue-white.</summary>
-    public Color AmbientColor { get; set; } = new(0.50f, 0.55f, 0.62f);
+    public Color AmbientColor { get; set; } = new(0.46f, 0.50f, 0.58f);
 
     /// <summary>Light bounced from the ground on surfaces facing down. Default a warm grey.</summary>
-    public Color AmbientGroundColor { get; set; } = new(0.36f, 0.33f, 0.30f);
+    public Color AmbientGroundColor { get; set; } = new(0.34f, 0.31f, 0.28f);
 
     /// <summary>Linear distance fog toward <see cref="FogColor"/>. Default on.</summary>
     public bool FogEnabled { get; set; } = true;

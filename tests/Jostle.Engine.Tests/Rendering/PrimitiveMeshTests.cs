@@ -26,6 +26,13 @@ public class PrimitiveMeshTests
             var face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
             Assert.True(Vector3.Dot(face, n[a] + n[b] + n[c]) > 0f, $"{type} triangle {i / 3} faces inward");
         }
+        if (mesh.ShadowMesh is { } shadow)
+        {
+            // The shadow stand-in must cover the same shape with fewer triangles, or shadows would detach.
+            Assert.True(shadow.TriangleCount < mesh.TriangleCount);
+            Assert.Equal(mesh.Bounds.Size.X, shadow.Bounds.Size.X, 3);
+            Assert.Equal(mesh.Bounds.Size.Y, shadow.Bounds.Size.Y, 3);
+        }
     }
 
     [Fact]

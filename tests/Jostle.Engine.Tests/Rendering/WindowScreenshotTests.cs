@@ -6,14 +6,12 @@ using Jostle.Engine.Rendering;
 
 namespace Jostle.Engine.Tests.Rendering;
 
-/// <summary>Needs a display (test.sh provides one through xvfb-run); without one it passes without running.</summary>
+/// <summary>Needs a display (test.sh provides one through xvfb-run); without one it is reported skipped.</summary>
 public class WindowScreenshotTests
 {
-    [Fact]
+    [DisplayFact]
     public void LitSceneWithCanvasReachesTheScreenshot()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return;
         var path = Path.Combine(Path.GetTempPath(), $"jostle-shot-{Environment.ProcessId}.png");
         using (var runtime = RenderingFixture.NewRuntime())
         {
@@ -41,6 +39,8 @@ public class WindowScreenshotTests
         Assert.Equal(320, width);
         Assert.Equal(180, height);
         Assert.Equal((0, 0, 255), pixels(5, 5));           // the canvas square in the top left corner
+        Assert.Equal((0, 0, 255), pixels(19, 19));         // ... all of its 20 × 20 pixels
+        Assert.NotEqual((0, 0, 255), pixels(24, 24));      // and no further
         var centre = pixels(width / 2, height / 2);        // the red box, lit
         Assert.True(centre.R > 120 && centre.G < 100, $"centre is {centre}");
         var distinct = new HashSet<(int, int, int)>();

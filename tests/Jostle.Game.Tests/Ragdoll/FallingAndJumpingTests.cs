@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace Jostle.Game.Tests.Ragdoll;
 
 /// <summary>Walking off the ledge, jumping and being knocked down, in the yard.</summary>
+[Collection(RagdollScenes.Name)]
 public sealed class FallingAndJumpingTests
 {
     private static readonly Vector3 LedgeTop = new(13f, 3f, 0f);
@@ -124,7 +125,7 @@ public sealed class FallingAndJumpingTests
         using (yard.Runtime.BeginBatch())
         {
             missile = new GameObject("Missile", yard.Runtime);
-            missile.Transform.Position = centre + new Vector3(0f, 0f, 0.45f);
+            missile.Transform.Position = centre + new Vector3(0f, 0f, 1.15f);
             missile.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
             missile.AddComponent<BoxCollider>();
             var body = missile.AddComponent<Rigidbody>();

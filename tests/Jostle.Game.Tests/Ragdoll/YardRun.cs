@@ -10,14 +10,18 @@ namespace Jostle.Game.Tests.Ragdoll;
 /// <summary>The yard scene running headless, with handles on the player's ragdoll and small measuring helpers.</summary>
 internal sealed class YardRun : IDisposable
 {
+    public const int YardScene = 1;
     public const float GroundHeight = 0f;
 
-    private readonly NextFrameInput _input = new();
+    // Keys and pointers go in before the canvas reads them; drag axes after the canvas has written its own.
+    private readonly NextFrameInput _input;
+    private readonly NextFrameInput _axes = new();
 
-    private YardRun(Runtime runtime)
+    private YardRun(Runtime runtime, NextFrameInput input)
     {
         Runtime = runtime;
-        runtime.AddModule(_input);
+        _input = input;
+        runtime.AddModule(_axes);
         Controller = runtime.Find("Player")!.GetComponent<MorvikController>()!;
     }
 
@@ -44,22 +48,12 @@ internal sealed class YardRun : IDisposable
             Content = new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Content"),
                 typeof(MorvikController).Assembly, typeof(ContentLibrary).Assembly),
         };
-        // Found by name: the levels come first in the scene list.
-        var content = (ContentLibrary)runtime.Content;
-        runtime.Start(IndexOfScene(content, "Yard"));
-        var run = new YardRun(runtime);
+        var input = new NextFrameInput();
+        runtime.AddModule(input);
+        runtime.Start(YardScene);
+        var run = new YardRun(runtime, input);
         place?.Invoke(runtime.Find("Player")!);
         return run;
-    }
-
-    private static int IndexOfScene(ContentLibrary content, string name)
-    {
-        for (var i = 0; i < content.SceneNames.Count; i++)
-        {
-            if (content.SceneNames[i] == name)
-                return i;
-        }
-        throw new InvalidOperationException($"no scene '{name}' in the scene list");
     }
 
     public GameObject Find(string path) => Runtime.Find(path) ?? throw new InvalidOperationException($"no '{path}' in the yard");
@@ -82,6 +76,12 @@ internal sealed class YardRun : IDisposable
 
     public void ReleaseKey(Key key) => _input.Queue(input => input.ReleaseKey(key));
 
+    /// <summary>Changes keys or pointers at the start of the next frame, before the canvas routes them.</summary>
+    public void Queue(Action<InputState> change) => _input.Queue(change);
+
+    /// <summary>Writes axes at the start of the next frame, after the canvas wrote the drag axes.</summary>
+    public void QueueAxes(Action<InputState> change) => _axes.Queue(change);
+
     /// <summary>Angle in degrees between the hips' up direction and world up.</summary>
     public float HipsTilt() => Vectors(Hips.Up, Vector3.UnitY);
 
@@ -97,19 +97,45 @@ internal sealed class YardRun : IDisposable
     /// <summary>How far the lowest point of any foot or hand collider lies below the ground (0 when above it).</summary>
     public float DeepestSink()
     {
-        var deepest = 0f;
-        var parts = new[] { Controller.footRight, Controller.footLeft, Controller.handRight, Controller.handLeft };
-        foreach (var part in parts)
-        {
-            var collider = part.transform.GameObject.GetComponent<Collider>()!;
-            deepest = MathF.Max(deepest, GroundHeight - collider.Bounds.Min.Y);
-        }
-        return deepest;
+        var lowest = MathF.Min(MathF.Min(LowestPoint(Controller.footRight), LowestPoint(Controller.footLeft)),
+            MathF.Min(LowestPoint(Controller.handRight), LowestPoint(Controller.handLeft)));
+        return MathF.Max(0f, GroundHeight - lowest);
     }
 
     /// <summary>True when the foot's lowest point is more than 2 cm above the ground.</summary>
-    public bool FootOffGround(BodyPart foot) =>
-        foot.transform.GameObject.GetComponent<Collider>()!.Bounds.Min.Y > GroundHeight + 0.02f;
+    public bool FootOffGround(BodyPart foot) => LowestPoint(foot) > GroundHeight + 0.02f;
+
+    /// <summary>The world height of the lowest point of a part's collider, from its pose (not its swept bounds).</summary>
+    public static float LowestPoint(BodyPart part)
+    {
+        var transform = part.transform;
+        var collider = transform.GameObject.GetComponent<Collider>()!;
+        switch (collider)
+        {
+            case BoxCollider box:
+            {
+                var lowest = float.MaxValue;
+                for (var i = 0; i < 8; i++)
+                {
+                    var corner = box.Center + 0.5f * box.Size * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                    lowest = MathF.Min(lowest, transform.TransformPoint(corner).Y);
+                }
+                return lowest;
+            }
+            case SphereCollider sphere:
+                return transform.TransformPoint(sphere.Center).Y - sphere.Radius;
+            case CapsuleCollider capsule:
+            {
+                var axis = capsule.Direction == 0 ? Vector3.UnitX : capsule.Direction == 1 ? Vector3.UnitY : Vector3.UnitZ;
+                var half = MathF.Max(0f, capsule.Height * 0.5f - capsule.Radius) * axis;
+                var a = transform.TransformPoint(capsule.Center + half).Y;
+                var b = transform.TransformPoint(capsule.Center - half).Y;
+                return MathF.Min(a, b) - capsule.Radius;
+            }
+            default:
+                return collider.Bounds.Min.Y;
+        }
+    }
 
     private static float Vectors(Vector3 a, Vector3 b) =>
         Jostle.Engine.Mathematics.Vectors.Angle(a, b);

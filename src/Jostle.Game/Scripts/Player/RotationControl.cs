@@ -13,7 +13,7 @@ namespace Jostle.Game.Scripts.Player;
 /// </summary>
 public sealed class RotationControl : Behaviour
 {
-    [Setting] private MorvikController? _morvikController;
+    private MorvikController? _morvikController;
     private Vector3 _targetDirection;
     private bool _isRotationBlocked;
     private Transform? _target;

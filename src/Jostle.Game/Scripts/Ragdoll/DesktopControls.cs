@@ -8,15 +8,16 @@ namespace Jostle.Game.Scripts.Ragdoll;
 /// <summary>
 /// Keyboard, mouse and gamepad bindings for the controls a touch screen shows: they feed the same controller
 /// paths as the on-screen buttons and slider. Moving (W/A/S/D, arrows, left stick) and the Space jump are read
-/// by the controller itself; this adds the pad jump, grab hold (E, pad west), drop (pad east; Q is the
-/// controller's), bend and reach (mouse wheel, R/F, d-pad up/down) and the right-stick camera orbit.
+/// by the controller itself; this adds the pad jump (south), grab hold (E, the left mouse button away from the
+/// on-screen controls, right shoulder), drop (pad east; Q is the controller's), bend and reach (mouse wheel,
+/// R/F, d-pad up/down) and the right-stick camera orbit.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
     public MorvikController? controller;
     public Key grabKey = Key.E;
     public GamepadButton padJump = GamepadButton.South;
-    public GamepadButton padGrab = GamepadButton.West;
+    public GamepadButton padGrab = GamepadButton.RightShoulder;
     public GamepadButton padDrop = GamepadButton.East;
 
     /// <summary>Bending slider change per mouse-wheel notch.</summary>
@@ -24,6 +25,11 @@ public sealed class DesktopControls : Behaviour
 
     /// <summary>Bending slider change per second while R/F or the d-pad is held.</summary>
     public float bendPerSecond = 1.2f;
+
+    /// <summary>The pointer id the window gives the mouse.</summary>
+    private const int MousePointer = 0;
+
+    private bool _mouseGrabbing;
 
     /// <summary>"Mouse X"/"Mouse Y" units per frame at full right-stick deflection.</summary>
     public float stickOrbitSpeed = 0.6f;
@@ -41,9 +47,9 @@ public sealed class DesktopControls : Behaviour
         if (morvik == null || !morvik.useControls || !GameStateController.IsPlaying)
             return;
 
-        if (input.GetKeyDown(grabKey) || input.GetButtonDown(padGrab))
+        if (input.GetKeyDown(grabKey) || input.GetButtonDown(padGrab) || MouseGrabEdge(input, PointerPhase.Began))
             morvik.PressGrab();
-        else if (input.GetKeyUp(grabKey) || input.GetButtonUp(padGrab))
+        else if (input.GetKeyUp(grabKey) || input.GetButtonUp(padGrab) || MouseGrabEdge(input, PointerPhase.Ended))
             morvik.ReleaseGrab();
         if (input.GetButtonDown(padDrop))
             morvik.isGrabbing = false;
@@ -59,6 +65,31 @@ public sealed class DesktopControls : Behaviour
             morvik.JumpHold();
         else if (input.GetButtonUp(padJump))
             morvik.JumpRelease();
+    }
+
+    /// <summary>
+    /// The mouse (pointer 0) went down away from the on-screen controls, or came up after such a press. A press
+    /// on a control (the joystick zone, a button) belongs to the control.
+    /// </summary>
+    private bool MouseGrabEdge(InputState input, PointerPhase phase)
+    {
+        var events = input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.PointerId != MousePointer || e.Phase != phase)
+                continue;
+            if (phase == PointerPhase.Began)
+            {
+                var ui = Runtime.GetModule<UiModule>();
+                _mouseGrabbing = ui == null || !ui.Raycast.IsPointerOverUi(e.Position);
+                return _mouseGrabbing;
+            }
+            var wasGrabbing = _mouseGrabbing;
+            _mouseGrabbing = false;
+            return wasGrabbing;
+        }
+        return false;
     }
 
     private void Bend(Slider? slider, InputState input)

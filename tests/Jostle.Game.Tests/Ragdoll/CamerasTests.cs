@@ -1,0 +1,66 @@
+using System.Numerics;
+using System.Reflection;
+using Jostle.Engine.Core;
+using Jostle.Engine.Mathematics;
+using Jostle.Game.Scripts.Game;
+using Jostle.Game.Scripts.Ragdoll;
+
+namespace Jostle.Game.Tests.Ragdoll;
+
+/// <summary>The look-at camera's limits and the follow camera's offset mode, on bare objects.</summary>
+public sealed class CamerasTests
+{
+    [Theory]
+    [InlineData(0f, 30f, false)]
+    [InlineData(5f, 10f, true)]
+    public void A_look_limit_clamps_only_when_both_bounds_are_set(float min, float max, bool clamped)
+    {
+        using var runtime = NewRuntime();
+        var target = new GameObject("Target", runtime).Transform;
+        target.Position = new Vector3(0f, -10f, 10f);
+        var looker = new GameObject("Looker", runtime).AddComponent<LookingCamera>();
+        Set(looker, "_target", target);
+        Set(looker, "_xRotationLimit", new Interval(min, max));
+
+        var q = looker.LookRotation();
+        var free = Rotations.LookRotation(Vector3.Normalize(target.Position));
+        Assert.Equal(0f, q.Z);
+        Assert.Equal(0.9f, q.W);
+        var limitMax = Rotations.Euler(max, 0f, 0f).X;
+        if (clamped)
+            Assert.Equal(limitMax, q.X, 5);
+        else
+            Assert.Equal(free.X, q.X, 5);
+    }
+
+    [Fact]
+    public void In_offset_mode_a_frozen_height_stays_while_the_followed_object_drops()
+    {
+        using var runtime = NewRuntime();
+        var followed = new GameObject("Hips", runtime).Transform;
+        var camera = new GameObject("Camera", runtime);
+        camera.Transform.Position = new Vector3(0f, 4f, -6f);
+        var follow = camera.AddComponent<CameraController>();
+        follow.MorvikRoot = followed;
+        follow.rotateCamera = false;
+        Set(follow, "_freezeYPosition", true);
+        runtime.RunFrame(1f / 60f);
+
+        followed.Position = new Vector3(2f, -3f, 1f);
+        runtime.RunFrame(1f / 60f);
+
+        Assert.Equal(new Vector3(2f, 4f, -5f), camera.Transform.Position);
+    }
+
+    private static Runtime NewRuntime() => new(new RuntimeOptions
+    {
+        Strict = true,
+        LogToConsole = false,
+        LogToFile = false,
+        Headless = true,
+        DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-ragdoll-tests"),
+    });
+
+    private static void Set(object target, string field, object value) =>
+        target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(target, value);
+}
