@@ -41,6 +41,9 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         _world.BroadPhaseFilter = _filter;
         _world.SubstepCount = _substeps;
         _world.SolverIterations = (_solverIterations, 4);
+        // Jitter's regular solver orders its work for speed, and that order can differ from one run of the
+        // program to the next; the repeatable order keeps a seed and an input script the same game.
+        _world.SolveMode = SolveMode.Deterministic;
         _world.AllowDeactivation = true;
         _world.Gravity = new Vector3(0f, -9.81f, 0f).ToJitter();
     }

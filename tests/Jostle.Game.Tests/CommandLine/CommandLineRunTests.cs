@@ -111,4 +111,44 @@ public class CommandLineRunTests
         var arm = root.GetProperty("objects").GetProperty("Turntable/Arm").GetProperty("position");
         Assert.Equal(3, arm.GetArrayLength());
     }
+
+    /// <summary>
+    /// Separate processes, because some orders (a solver's, a runtime's) can hold inside one process and
+    /// still differ from one start of the program to the next.
+    /// </summary>
+    [Fact]
+    public void A_level_with_a_walking_ragdoll_plays_the_same_in_separate_runs_of_the_program()
+    {
+        var script = TempPath("walk.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(script)!);
+        File.WriteAllText(script, "0.0 axis Vertical 1\n2.0 axis Horizontal 1\n2.6 axis Horizontal 0\n");
+        var level = IndexOf("Scenes/Level3.json");
+        var program = Path.Combine(AppContext.BaseDirectory, "jostle.dll");
+
+        var runs = Enumerable.Range(0, 4).Select(_ =>
+        {
+            var trace = TempPath("trace.jsonl");
+            Directory.CreateDirectory(Path.GetDirectoryName(trace)!);
+            var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var arg in new[] { program, "--headless", "--level", level, "--seconds", "4", "--input", script,
+                         "--trace", trace, "--watch", "Player/Root,Player/Root/UpperRightLeg", "--data-dir", DataDir() })
+                start.ArgumentList.Add(arg);
+            return (Process: System.Diagnostics.Process.Start(start)!, Trace: trace);
+        }).ToList();
+
+        var traces = runs.Select(run =>
+        {
+            run.Process.StandardOutput.ReadToEnd();
+            run.Process.StandardError.ReadToEnd();
+            run.Process.WaitForExit();
+            Assert.Equal(0, run.Process.ExitCode);
+            return File.ReadAllText(run.Trace);
+        }).ToList();
+        Assert.Equal(240, traces[0].Trim().Split('\n').Length);
+        Assert.All(traces, trace => Assert.Equal(traces[0], trace));
+    }
 }
