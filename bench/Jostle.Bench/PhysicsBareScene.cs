@@ -28,6 +28,7 @@ internal sealed class PhysicsBareScene : IDisposable
         _world.BroadPhaseFilter = new JointNeighbourFilter();
         _world.SubstepCount = substeps;
         _world.SolverIterations = (solverIterations, 4);
+        _world.SolveMode = SolveMode.Deterministic; // as the engine layer does, for repeatable runs
         _world.AllowDeactivation = true;
         _world.Gravity = new JVector(0f, -9.81f, 0f);
 
