@@ -18,11 +18,15 @@ public sealed partial class PhysicsWorld
             SortBodies();
         PrepareBodies(dt);
         PrepareStaticBodies();
-        _world.Step(dt, Multithreaded);
         _stepCount++;
+        var passes = EffectivePasses;
+        for (var pass = 0; pass < passes; pass++)
+        {
+            _world.Step(dt / passes, Multithreaded);
+            ScanContacts();
+        }
         WriteBackBodies(dt);
         CheckJointBreaks(dt);
-        ScanContacts();
         ScanTriggers();
         FinishPairs();
         DeliverEvents();
