@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     private bool _dirty;
     private bool _orderDirty;
     private bool _disposed;
-    private int _substeps = 8;
+    private int _substeps = 4;
     private int _solverIterations = 6;
     private bool _freshContactsEverySubstep = true;
 
@@ -54,9 +54,10 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     }
 
     /// <summary>
-    /// Sub-steps per physics step, at least 1. Default 8: stiff joint drives and stacked ragdoll parts need them,
-    /// they cost less than the same stability bought with solver iterations, and with fresh contacts each
-    /// sub-step (<see cref="FreshContactsEverySubstep"/>) they keep a walking ragdoll's feet out of the ground.
+    /// Sub-steps per physics step, at least 1. Default 4: stiff joint drives and stacked ragdoll parts need them,
+    /// and they cost less than the same stability bought with solver iterations. A level can ask for more with
+    /// <see cref="PhysicsSettings"/>; a walking ragdoll keeps its feet out of the ground with 8 and
+    /// <see cref="FreshContactsEverySubstep"/>.
     /// </summary>
     public int Substeps
     {
