@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
         PrepareBodies(dt);
         PrepareStaticBodies();
         _stepCount++;
+        // Jitter searches contacts once per world step, so fresh contacts each sub-step mean one world step per
+        // sub-step; drives are mapped against that shorter step (Joint.PassSeconds) and behave the same.
         var passes = EffectivePasses;
         for (var pass = 0; pass < passes; pass++)
         {
