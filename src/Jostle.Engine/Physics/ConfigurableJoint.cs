@@ -352,7 +352,7 @@ public sealed class ConfigurableJoint : Joint
         {
             var drive = _angularYZDrive;
             var damper = DriveMapping.SettlingDamper(drive.PositionSpring, drive.PositionDamper, DriveMapping.ReducedInertia(servo.Body1, servo.Body2));
-            if (DriveMapping.Map(drive.PositionSpring, damper, substeps, GameClock.PhysicsStep, 2f, out var softness, out var bias) &&
+            if (DriveMapping.Map(drive.PositionSpring, damper, substeps, PassSeconds, 2f, out var softness, out var bias) &&
                 drive.MaximumForce > 0f)
             {
                 servo.IsEnabled = true;
@@ -373,7 +373,7 @@ public sealed class ConfigurableJoint : Joint
             var extraSpring = MathF.Max(0f, x.PositionSpring - yz.PositionSpring);
             var extraDamper = MathF.Max(0f, x.PositionDamper - yz.PositionDamper);
             _appliedTwistExtra = extraSpring + extraDamper;
-            if (DriveMapping.Map(extraSpring, extraDamper, substeps, GameClock.PhysicsStep, 1f, out var softness, out var bias) && x.MaximumForce > 0f)
+            if (DriveMapping.Map(extraSpring, extraDamper, substeps, PassSeconds, 1f, out var softness, out var bias) && x.MaximumForce > 0f)
             {
                 twist.IsEnabled = true;
                 twist.Softness = softness;
@@ -392,7 +392,7 @@ public sealed class ConfigurableJoint : Joint
 
     private void ConfigureLinearServo(LinearAxisServo servo, JointDrive drive)
     {
-        if (DriveMapping.Map(drive.PositionSpring, drive.PositionDamper, Substeps, GameClock.PhysicsStep, 1f, out var softness, out var bias))
+        if (DriveMapping.Map(drive.PositionSpring, drive.PositionDamper, Substeps, PassSeconds, 1f, out var softness, out var bias))
         {
             servo.Softness = softness;
             servo.Bias = bias;

@@ -81,11 +81,11 @@ public sealed class HingeJoint : Joint
         }
         if (_springConstraint is { IsValid: true } spring)
         {
-            var on = _useSpring && DriveMapping.Map(_spring.Spring, _spring.Damper, Substeps, GameClock.PhysicsStep, 1f, out var softness, out var bias);
+            var on = _useSpring && DriveMapping.Map(_spring.Spring, _spring.Damper, Substeps, PassSeconds, 1f, out var softness, out var bias);
             spring.IsEnabled = on;
             if (on)
             {
-                DriveMapping.Map(_spring.Spring, _spring.Damper, Substeps, GameClock.PhysicsStep, 1f, out softness, out bias);
+                DriveMapping.Map(_spring.Spring, _spring.Damper, Substeps, PassSeconds, 1f, out softness, out bias);
                 spring.Softness = softness;
                 spring.Bias = bias;
                 spring.MaximumTorque = float.PositiveInfinity;

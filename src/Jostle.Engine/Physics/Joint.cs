@@ -155,7 +155,9 @@ public abstract class Joint : Component
     /// <summary>Re-applies drive settings after a change of sub-steps.</summary>
     internal virtual void RefreshDrives() { }
 
-    private protected int Substeps => World?.Substeps ?? 4;
+    private protected int Substeps => World?.PassSubsteps ?? 1;
+
+    private protected float PassSeconds => World?.PassSeconds ?? GameClock.PhysicsStep / 4f;
 
     private protected T Add<T>(World world, RigidBody body1, RigidBody body2) where T : Constraint, new()
     {

@@ -18,11 +18,17 @@ public sealed partial class PhysicsWorld
             SortBodies();
         PrepareBodies(dt);
         PrepareStaticBodies();
-        _world.Step(dt, Multithreaded);
         _stepCount++;
+        // Jitter searches contacts once per world step, so fresh contacts each sub-step mean one world step per
+        // sub-step; drives are mapped against that shorter step (Joint.PassSeconds) and behave the same.
+        var passes = EffectivePasses;
+        for (var pass = 0; pass < passes; pass++)
+        {
+            _world.Step(dt / passes, Multithreaded);
+            ScanContacts();
+        }
         WriteBackBodies(dt);
         CheckJointBreaks(dt);
-        ScanContacts();
         ScanTriggers();
         FinishPairs();
         DeliverEvents();

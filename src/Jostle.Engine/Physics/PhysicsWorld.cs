@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     private bool _disposed;
     private int _substeps = 4;
     private int _solverIterations = 6;
+    private bool _freshContactsEverySubstep = true;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -39,7 +40,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         Array.Fill(_layerMasks, uint.MaxValue);
         _filter = new CollisionFilter(_layerMasks, _ignoredPairs);
         _world.BroadPhaseFilter = _filter;
-        _world.SubstepCount = _substeps;
+        _world.SubstepCount = PassSubsteps;
         _world.SolverIterations = (_solverIterations, 4);
         // Jitter's regular solver orders its work for speed, and that order can differ from one run of the
         // program to the next; the repeatable order keeps a seed and an input script the same game.
@@ -57,7 +58,9 @@ public sealed partial class PhysicsWorld : IRuntimeModule
 
     /// <summary>
     /// Sub-steps per physics step, at least 1. Default 4: stiff joint drives and stacked ragdoll parts need them,
-    /// and they cost less than the same stability bought with solver iterations.
+    /// and they cost less than the same stability bought with solver iterations. A level can ask for more with
+    /// <see cref="PhysicsSettings"/>; a walking ragdoll keeps its feet out of the ground with 8 and
+    /// <see cref="FreshContactsEverySubstep"/>.
     /// </summary>
     public int Substeps
     {
@@ -67,7 +70,26 @@ public sealed partial class PhysicsWorld : IRuntimeModule
             if (value < 1)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Substeps is at least 1.");
             _substeps = value;
-            _world.SubstepCount = value;
+            _world.SubstepCount = PassSubsteps;
+            RefreshDrives();
+        }
+    }
+
+    /// <summary>
+    /// Whether contacts are searched afresh at every sub-step rather than once per step. Default true. Contacts
+    /// only begin where shapes already overlap, so between two searches a falling or rolling body runs into
+    /// the ground unopposed, and the solver then pushes it back only slowly (Jitter corrects a fifth of the
+    /// depth beyond 1 cm per search interval): with one search per 0.02 s step a walking ragdoll's planted
+    /// foot, whose toe or heel slaps down at up to 20 rad/s, sank 4–9 cm. Searching every sub-step costs a
+    /// broad- and narrow-phase pass per sub-step; the solver work is the same.
+    /// </summary>
+    public bool FreshContactsEverySubstep
+    {
+        get => _freshContactsEverySubstep;
+        set
+        {
+            _freshContactsEverySubstep = value;
+            _world.SubstepCount = PassSubsteps;
             RefreshDrives();
         }
     }
@@ -102,6 +124,15 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     public int BodyCount => _bodies.Count;
 
     internal World JitterWorld => _world;
+
+    /// <summary>Jitter steps per physics step: one per sub-step when contacts are found every sub-step.</summary>
+    internal int EffectivePasses => _freshContactsEverySubstep ? _substeps : 1;
+
+    /// <summary>Sub-steps in each Jitter step.</summary>
+    internal int PassSubsteps => _substeps / EffectivePasses;
+
+    /// <summary>Length of each Jitter step, in seconds of game time.</summary>
+    internal float PassSeconds => GameClock.PhysicsStep / EffectivePasses;
 
     internal Log Log => _runtime.Log;
 

@@ -96,7 +96,7 @@ public sealed class StandingAndWalkingTests
         Assert.False(float.IsNaN(restAfter), "not at rest 2 s after release");
     }
 
-    [Fact(Skip = "A walking stance foot still sinks 4-9 cm: the ground contact under one loaded foot gives way (docs/ragdoll.md)")]
+    [Fact]
     public void Walking_feet_stay_out_of_the_ground()
     {
         using var yard = YardRun.Start();
