@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     private bool _disposed;
     private int _substeps = 4;
     private int _solverIterations = 6;
-    private bool _freshContactsEverySubstep = true;
+    private bool _freshContactsEverySubstep = false;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -76,7 +76,9 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     }
 
     /// <summary>
-    /// Whether contacts are searched afresh at every sub-step rather than once per step. Default true. Contacts
+    /// Whether contacts are searched afresh at every sub-step rather than once per step. Default false (one
+    /// search per step, which is what Jitter does and costs least); scenes with walking ragdolls turn it on
+    /// through <see cref="PhysicsSettings"/>. Contacts
     /// only begin where shapes already overlap, so between two searches a falling or rolling body runs into
     /// the ground unopposed, and the solver then pushes it back only slowly (Jitter corrects a fifth of the
     /// depth beyond 1 cm per search interval): with one search per 0.02 s step a walking ragdoll's planted
