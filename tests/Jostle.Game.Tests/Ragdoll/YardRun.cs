@@ -10,7 +10,6 @@ namespace Jostle.Game.Tests.Ragdoll;
 /// <summary>The yard scene running headless, with handles on the player's ragdoll and small measuring helpers.</summary>
 internal sealed class YardRun : IDisposable
 {
-    public const int YardScene = 1;
     public const float GroundHeight = 0f;
 
     // Keys and pointers go in before the canvas reads them; drag axes after the canvas has written its own.
@@ -50,10 +49,22 @@ internal sealed class YardRun : IDisposable
         };
         var input = new NextFrameInput();
         runtime.AddModule(input);
-        runtime.Start(YardScene);
+        // Found by name: the levels come first in the scene list.
+        var content = (ContentLibrary)runtime.Content;
+        runtime.Start(IndexOfScene(content, "Yard"));
         var run = new YardRun(runtime, input);
         place?.Invoke(runtime.Find("Player")!);
         return run;
+    }
+
+    private static int IndexOfScene(ContentLibrary content, string name)
+    {
+        for (var i = 0; i < content.SceneNames.Count; i++)
+        {
+            if (content.SceneNames[i] == name)
+                return i;
+        }
+        throw new InvalidOperationException($"no scene '{name}' in the scene list");
     }
 
     public GameObject Find(string path) => Runtime.Find(path) ?? throw new InvalidOperationException($"no '{path}' in the yard");

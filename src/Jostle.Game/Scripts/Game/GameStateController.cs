@@ -171,6 +171,7 @@ public static class GameStateController
         // The old source is dropped without being cancelled: a pending wait of the last level runs out on its own.
         _cancellationTokenSource = new CancellationTokenSource();
         IsPlaying = true;
+        _boundTo!.PlayState = PlayState.Playing;
         if (scene.Index != 0)
             Analytics.ReportEvent(new LevelStartEvent { Number = scene.Index - 1 });
         _isHelpActive = false;
