@@ -22,6 +22,9 @@ public static class GameSprites
         ["switch_on"] = () => Switch(on: true),
         ["switch_off"] = () => Switch(on: false),
         ["arrow_up"] = ArrowUp,
+        // Drawn at the health bar's own proportions (twice its size), so its round ends stay round.
+        ["bar"] = () => SpriteFactory.RoundedRect(856, 68, 34f),
+        ["heart"] = Heart,
     };
 
     private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
@@ -38,6 +41,25 @@ public static class GameSprites
             var pill = MathF.Sqrt(dx * dx + (y - height * 0.5f) * (y - height * 0.5f)) - height * 0.5f + 1f;
             var hole = height * 0.34f - System.Numerics.Vector2.Distance(new(x, y), knob);
             return MathF.Max(pill, hole);
+        });
+    }
+
+    // A square standing on its corner with a disc on each upper side.
+    private static Sprite Heart()
+    {
+        const int size = 128;
+        const float half = size * 0.25f;
+        var centre = new System.Numerics.Vector2(size * 0.5f, size * 0.56f);
+        var left = new System.Numerics.Vector2(size * 0.323f, size * 0.383f);
+        var right = new System.Numerics.Vector2(size * 0.677f, size * 0.383f);
+        return Paint(size, size, "heart", (x, y) =>
+        {
+            var p = new System.Numerics.Vector2(x, y);
+            var d = p - centre;
+            var q = new System.Numerics.Vector2(MathF.Abs(d.X + d.Y), MathF.Abs(d.Y - d.X)) * MathF.Sqrt(0.5f) - new System.Numerics.Vector2(half);
+            var square = System.Numerics.Vector2.Max(q, System.Numerics.Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
+            var discs = MathF.Min(System.Numerics.Vector2.Distance(p, left), System.Numerics.Vector2.Distance(p, right)) - half;
+            return MathF.Min(square, discs);
         });
     }
 
