@@ -24,4 +24,17 @@ public sealed class MoveTutorialTests
         Assert.Equal(1f, Alpha(game, "LevelCanvas/Controls"), 3);
         Assert.True(game.Find("LevelCanvas/Controls").GetComponent<CanvasGroup>()!.Interactable);
     }
+
+    [Fact]
+    public void Walking_before_the_card_has_faded_in_keeps_it_away()
+    {
+        using var game = new FlowGame().Boot();
+        game.Runtime.Input.SetScriptedAxis("Vertical", 1f);
+        game.Runtime.Simulate(0.2f);
+        game.Runtime.Input.SetScriptedAxis("Vertical", 0f);
+        game.Runtime.Simulate(2f);
+
+        Assert.Equal(0f, Alpha(game, "LevelCanvas/MoveTutorial"), 3);
+        Assert.Equal(1f, Alpha(game, "LevelCanvas/Controls"), 3);
+    }
 }

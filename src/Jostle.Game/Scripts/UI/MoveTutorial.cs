@@ -21,6 +21,7 @@ public class MoveTutorial : Behaviour
     private CanvasGroup? _canvasGroup;
     private FloatingJoystick? _stick;
     private bool _showing;
+    private Tween? _showTween;
 
     protected override void Start()
     {
@@ -38,7 +39,7 @@ public class MoveTutorial : Behaviour
         }
         if (_mainScreen != null)
             _mainScreen.Alpha = 0f;
-        _canvasGroup?.TweenAlpha(1f, _duration).SetEase(_ease).SetDelay(_delay);
+        _showTween = _canvasGroup?.TweenAlpha(1f, _duration).SetEase(_ease).SetDelay(_delay);
         manager.DontShowTutorial = true;
         _showing = true;
         _stick = _joystick?.GetComponent<FloatingJoystick>();
@@ -61,6 +62,9 @@ public class MoveTutorial : Behaviour
     public void Close()
     {
         _showing = false;
+        // A player who walks before the card has faded in must not see it come back afterwards.
+        _showTween?.Kill();
+        _showTween = null;
         SetUsable(_mainScreen, true);
         SetUsable(_startScreen, false);
         _mainScreen?.TweenAlpha(1f, 0.4f);
