@@ -50,8 +50,7 @@ internal sealed class YardRun : IDisposable
         var input = new NextFrameInput();
         runtime.AddModule(input);
         // Found by name: the levels come first in the scene list.
-        var content = (ContentLibrary)runtime.Content;
-        runtime.Start(IndexOfScene(content, "Yard"));
+        runtime.Start(IndexOfScene((ContentLibrary)runtime.Content, "Yard"));
         var run = new YardRun(runtime, input);
         place?.Invoke(runtime.Find("Player")!);
         return run;
