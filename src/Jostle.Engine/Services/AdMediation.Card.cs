@@ -13,6 +13,7 @@ public sealed partial class AdMediation
 
     private GameObject? _card;
     private Text? _countdown;
+    private Image? _countdownBar;
     private int _shownSeconds = -1;
     private Sprite? _crossSprite;
     private Sprite? _playSprite;
@@ -34,6 +35,9 @@ public sealed partial class AdMediation
         var band = UiFactory.CreateImage(panel.Transform, "Band", new Vector2(0.5f, 0f), new Vector2(1100f, 200f), card.Accent);
         band.CornerRadius = 48f;
         band.RaycastTarget = false;
+        // The band's lower corners meet the panel square: only the panel's own top corners are round.
+        var squareFoot = UiFactory.CreateImage(band.Transform, "Foot", new Vector2(0.5f, 1f), new Vector2(1100f, 60f), card.Accent);
+        squareFoot.RaycastTarget = false;
         var play = UiFactory.CreateImage(band.Transform, "Icon", center, new Vector2(150f, 150f), new Color(1f, 1f, 1f, 0.9f),
             _playSprite ??= SpriteFactory.Play(128));
         play.RaycastTarget = false;
@@ -60,10 +64,19 @@ public sealed partial class AdMediation
             done.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -40f);
             done.OnClick.AddListener(CloseCard);
             _countdown = null;
+            _countdownBar = null;
             return;
         }
         _countdown = UiFactory.CreateText(panel.Transform, "Countdown", new Vector2(0.5f, 1f), new Vector2(900f, 70f), "", 46f);
-        _countdown.RectTransform.AnchoredPosition = new Vector2(0f, -70f);
+        _countdown.RectTransform.AnchoredPosition = new Vector2(0f, -96f);
+        var track = UiFactory.CreateImage(panel.Transform, "CountdownTrack", new Vector2(0.5f, 1f), new Vector2(760f, 16f), new Color(0f, 0f, 0f, 0.35f));
+        track.RectTransform.AnchoredPosition = new Vector2(0f, -56f);
+        track.CornerRadius = 8f;
+        track.RaycastTarget = false;
+        _countdownBar = UiFactory.CreateImage(track.Transform, "Bar", new Vector2(0.5f, 0.5f), new Vector2(760f, 16f), card.Accent);
+        _countdownBar.Type = ImageType.Filled;
+        _countdownBar.FillMethod = FillMethod.Horizontal;
+        _countdownBar.RaycastTarget = false;
         _shownSeconds = -1;
         RefreshCountdown();
     }
@@ -71,6 +84,8 @@ public sealed partial class AdMediation
     // The label changes once a second, not every frame.
     private void RefreshCountdown()
     {
+        if (_countdownBar != null)
+            _countdownBar.FillAmount = RewardedSeconds > 0f ? CountdownLeft / RewardedSeconds : 0f;
         if (_countdown == null)
             return;
         var seconds = (int)MathF.Ceiling(CountdownLeft);
@@ -90,5 +105,6 @@ public sealed partial class AdMediation
         _runtime.Destroy(_card);
         _card = null;
         _countdown = null;
+        _countdownBar = null;
     }
 }

@@ -13,10 +13,10 @@ internal sealed class FlowGame : IDisposable
 {
     private readonly KeyFeed _keys = new();
 
-    public FlowGame(int levels = 3, string? dataDirectory = null, bool cards = false, Action<Preferences>? before = null)
+    public FlowGame(int levels = 3, string? dataDirectory = null, bool cards = false, Action<Preferences>? before = null, int testScenes = 0)
     {
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "jostle-flow-" + Guid.NewGuid().ToString("N")[..8]);
-        ContentFolder = MakeContent(levels);
+        ContentFolder = MakeContent(levels, testScenes);
         Runtime = new Runtime(new RuntimeOptions { Strict = true, LogToConsole = false, LogToFile = false, DataDirectory = DataDirectory })
         {
             Content = GameContent.Open(ContentFolder),
@@ -70,7 +70,8 @@ internal sealed class FlowGame : IDisposable
         }
     }
 
-    private static string MakeContent(int levels)
+    // The boot scene counts three levels; scenes past those are test yards the player never plays on to.
+    private static string MakeContent(int levels, int testScenes)
     {
         var source = Path.Combine(AppContext.BaseDirectory, "Content");
         var folder = Path.Combine(Path.GetTempPath(), "jostle-flow-content-" + Guid.NewGuid().ToString("N")[..8]);
@@ -80,7 +81,7 @@ internal sealed class FlowGame : IDisposable
             File.Copy(template, Path.Combine(folder, "Templates", Path.GetFileName(template)));
         File.Copy(Path.Combine(source, "Scenes", "Boot.json"), Path.Combine(folder, "Scenes", "Boot.json"));
         var list = new List<string> { "\"Scenes/Boot.json\"" };
-        for (var i = 1; i <= levels; i++)
+        for (var i = 1; i <= levels + testScenes; i++)
         {
             File.WriteAllText(Path.Combine(folder, "Scenes", $"Level{i}.json"),
                 "{ \"objects\": [ { \"name\": \"Ground\" }, { \"template\": \"LevelCanvas\" } ] }");

@@ -13,11 +13,11 @@ public sealed class LevelFlowTests
     [Theory]
     [InlineData(null, 1, 1)]     // first launch: stores 1, plays level 1
     [InlineData(2, 2, 2)]        // a stored level is played
-    [InlineData(4, 1, 4)]        // 4 scenes (boot + 3): a stored 4 is past the list, plays 1 and keeps 4
-    [InlineData(7, 1, 7)]
+    [InlineData(4, 1, 4)]        // boot, 3 levels, 2 test yards: a stored 4 is a yard, plays 1 and keeps 4
+    [InlineData(7, 1, 7)]        // past the scene list
     public void Boot_loads_the_stored_level(int? stored, int expectedScene, int expectedStored)
     {
-        using var game = new FlowGame(levels: 3, before: p =>
+        using var game = new FlowGame(levels: 3, testScenes: 2, before: p =>
         {
             if (stored is int value)
                 p.SetInt(PrimitiveGameManager.LevelsCountKey, value);
@@ -46,6 +46,25 @@ public sealed class LevelFlowTests
         Assert.Equal(1, game.ActiveScene);
         Assert.True(GameStateController.IsPlaying);
         Assert.False(game.Shown(Win));
+    }
+
+    [Theory]
+    [InlineData(3, 1)]      // the last level goes round to the first, past the test yards after it
+    [InlineData(4, 1)]      // a test yard started directly goes on to the first level
+    [InlineData(2, 3)]
+    public void Next_plays_on_to_the_following_level_and_never_into_a_test_yard(int scene, int expected)
+    {
+        using var game = new FlowGame(levels: 3, testScenes: 2, before: p => p.SetInt(PrimitiveGameManager.LevelsCountKey, 3)).Boot();
+        game.Runtime.Scenes.LoadScene(scene);
+        game.Runtime.Simulate(0.1f);
+        Assert.Equal(scene, game.ActiveScene);
+
+        GameStateController.TryWin();
+        game.Runtime.Simulate(0.1f);
+        Assert.Equal(expected, game.Runtime.Preferences.GetInt(PrimitiveGameManager.LevelsCountKey));
+        game.Click(Win + "/Card/Next");
+        game.Runtime.Simulate(0.3f);
+        Assert.Equal(expected, game.ActiveScene);
     }
 
     [Fact]

@@ -38,6 +38,39 @@ public sealed class SettingsScreenTests
         Assert.False(File.Exists(settingsFile));
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Q)]
+    [InlineData(Key.R)]
+    public void While_the_screen_is_open_the_pause_cards_keys_are_silent_and_escape_only_closes_it(Key key)
+    {
+        using var game = new FlowGame().Boot();
+        var scene = game.ActiveScene;
+        game.Press(Key.P);
+        game.Runtime.Simulate(0.1f);
+        game.Click(Card + "/Settings");
+        game.Runtime.Simulate(0.3f);
+
+        game.Press(key);
+        game.Runtime.Simulate(0.3f);
+        Assert.Equal(key == Key.Escape ? 0f : 1f, Group(game).Alpha, 3);
+        Assert.True(game.Shown(Card));                   // still paused, same level, game not quitting
+        Assert.True(Pause.IsOn);
+        Assert.False(game.Runtime.QuitRequested);
+        Assert.Equal(scene, game.ActiveScene);
+
+        if (key != Key.Escape)
+        {
+            game.Press(Key.Escape);                       // the screen's own Escape closes it
+            game.Runtime.Simulate(0.3f);
+            Assert.True(Pause.IsOn);
+        }
+        game.Press(Key.Escape);                           // with the screen closed, Escape continues
+        game.Runtime.Simulate(0.5f);
+        Assert.Equal(0f, Group(game).Alpha, 3);
+        Assert.False(Pause.IsOn);
+    }
+
     [Fact]
     public void Toggling_sound_while_paused_lets_time_run_a_hair_for_three_frames()
     {

@@ -195,7 +195,8 @@ public class Ads : Behaviour
     private static AdCard CardFor(string? placement)
     {
         var runtime = Runtime.Current;
-        var next = runtime == null ? 1 : runtime.Scenes.ActiveSceneIndex + 1;
+        var manager = PrimitiveGameManager.Instance;
+        var next = runtime == null ? 1 : manager?.LevelAfter(runtime.Scenes.ActiveSceneIndex) ?? runtime.Scenes.ActiveSceneIndex + 1;
         if (runtime != null && next >= runtime.Scenes.SceneCount)
             next = 1;
         return placement != null && placement.StartsWith("Level", StringComparison.Ordinal)

@@ -87,10 +87,11 @@ public static class GameStateController
             Ads.Ads.ShowInterstitial(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level Win: {0}", LevelNumber(runtime)));
         }
         Analytics.ReportEvent(new LevelCompleteEvent { Number = LevelNumber(runtime), Result = LevelResult.Win });
-        var next = runtime.Scenes.ActiveSceneIndex + 1;
+        var manager = PrimitiveGameManager.Instance;
+        var next = manager?.LevelAfter(runtime.Scenes.ActiveSceneIndex) ?? runtime.Scenes.ActiveSceneIndex + 1;
         if (next >= runtime.Scenes.SceneCount)
             next = 1;
-        PrimitiveGameManager.Instance?.SaveLevel(next);
+        manager?.SaveLevel(next);
         ResultPanel?.ShowWinPanel();
     }
 

@@ -22,6 +22,10 @@ public static class GameSprites
         ["switch_on"] = () => Switch(on: true),
         ["switch_off"] = () => Switch(on: false),
         ["arrow_up"] = ArrowUp,
+        // Drawn at the health bar's own proportions (twice its size), so its round ends stay round.
+        ["bar"] = () => SpriteFactory.RoundedRect(856, 68, 34f),
+        ["heart"] = Heart,
+        ["restart"] = Restart,
     };
 
     private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
@@ -39,6 +43,66 @@ public static class GameSprites
             var hole = height * 0.34f - System.Numerics.Vector2.Distance(new(x, y), knob);
             return MathF.Max(pill, hole);
         });
+    }
+
+    // A square standing on its corner with a disc on each upper side.
+    private static Sprite Heart()
+    {
+        const int size = 128;
+        const float half = size * 0.25f;
+        var centre = new System.Numerics.Vector2(size * 0.5f, size * 0.56f);
+        var left = new System.Numerics.Vector2(size * 0.323f, size * 0.383f);
+        var right = new System.Numerics.Vector2(size * 0.677f, size * 0.383f);
+        return Paint(size, size, "heart", (x, y) =>
+        {
+            var p = new System.Numerics.Vector2(x, y);
+            var d = p - centre;
+            var q = new System.Numerics.Vector2(MathF.Abs(d.X + d.Y), MathF.Abs(d.Y - d.X)) * MathF.Sqrt(0.5f) - new System.Numerics.Vector2(half);
+            var square = System.Numerics.Vector2.Max(q, System.Numerics.Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
+            var discs = MathF.Min(System.Numerics.Vector2.Distance(p, left), System.Numerics.Vector2.Distance(p, right)) - half;
+            return MathF.Min(square, discs);
+        });
+    }
+
+    // A ring open at the upper right, its clockwise end carrying an arrowhead: "go round again".
+    private static Sprite Restart()
+    {
+        const int size = 128;
+        const float radius = size * 0.34f, band = size * 0.11f;
+        var centre = new System.Numerics.Vector2(size * 0.5f, size * 0.5f);
+        // The gap spans screen angles -80°..-10° (y down: up and to the right of the centre).
+        var gapFrom = -80f * MathF.PI / 180f;
+        var gapTo = -10f * MathF.PI / 180f;
+        var tip = centre + new System.Numerics.Vector2(MathF.Cos(gapFrom), MathF.Sin(gapFrom)) * radius;
+        var tangent = new System.Numerics.Vector2(-MathF.Sin(gapFrom), MathF.Cos(gapFrom));
+        var normal = new System.Numerics.Vector2(MathF.Cos(gapFrom), MathF.Sin(gapFrom));
+        var a = tip + tangent * (size * 0.13f);
+        var b = tip + normal * (size * 0.15f);
+        var c = tip - normal * (size * 0.15f);
+        return Paint(size, size, "restart", (x, y) =>
+        {
+            var p = new System.Numerics.Vector2(x, y);
+            var d = p - centre;
+            var angle = MathF.Atan2(d.Y, d.X);
+            var ring = MathF.Abs(d.Length() - radius) - band * 0.5f;
+            if (angle > gapFrom && angle < gapTo)
+                ring = MathF.Max(ring, 4f);
+            return MathF.Min(ring, TriangleDistance(p, a, b, c));
+        });
+    }
+
+    // Signed distance to a triangle, near enough for smooth edges: the largest distance beyond its three sides.
+    private static float TriangleDistance(System.Numerics.Vector2 p, System.Numerics.Vector2 a, System.Numerics.Vector2 b, System.Numerics.Vector2 c) =>
+        MathF.Max(MathF.Max(Edge(p, a, b, c), Edge(p, b, c, a)), Edge(p, c, a, b));
+
+    // Distance of p beyond edge a-b, positive on the side away from the opposite corner.
+    private static float Edge(System.Numerics.Vector2 p, System.Numerics.Vector2 a, System.Numerics.Vector2 b, System.Numerics.Vector2 opposite)
+    {
+        var edge = System.Numerics.Vector2.Normalize(b - a);
+        var outward = new System.Numerics.Vector2(edge.Y, -edge.X);
+        if (System.Numerics.Vector2.Dot(opposite - a, outward) > 0f)
+            outward = -outward;
+        return System.Numerics.Vector2.Dot(p - a, outward);
     }
 
     // The sprite factory's arrow points right; the jump button wants one pointing up.

@@ -8,7 +8,8 @@ namespace Jostle.Game.Scripts.UI;
 /// <summary>
 /// Clicks the button on the same object from the keyboard or a gamepad while the button is shown and
 /// usable. One shortcut acts per frame, so a key that opens a screen does not also press the screen's
-/// own button bound to the same key.
+/// own button bound to the same key. A shortcut whose <see cref="coveredBy"/> screen is showing stays
+/// silent: the screen on top owns the keys.
 /// </summary>
 public class KeyboardShortcut : Behaviour
 {
@@ -19,6 +20,9 @@ public class KeyboardShortcut : Behaviour
     public Key alternateKey = Key.None;
     public GamepadButton gamepadButton = GamepadButton.South;
     public bool useGamepad = true;
+
+    /// <summary>A screen drawn over this button (say, settings over the pause card); while it is visible at all, the key belongs to it.</summary>
+    public CanvasGroup? coveredBy;
     private Button? _button;
 
     protected override void Awake() => _button = GetComponent<Button>();
@@ -27,6 +31,8 @@ public class KeyboardShortcut : Behaviour
     {
         // While an advertisement card is up, its own keys are the only ones that act.
         if (_button == null || !_button.IsInteractable() || CanvasGroup.AlphaOf(GameObject) <= 0.01f || Runtime.AdMediation.IsShowing)
+            return;
+        if (coveredBy != null && coveredBy.GameObject.ActiveInHierarchy && coveredBy.Alpha > 0.01f)
             return;
         var input = Runtime.Input;
         var pressed = (key != Key.None && input.GetKeyDown(key))

@@ -7,7 +7,8 @@ namespace Jostle.Game.Scripts.UI;
 
 /// <summary>
 /// The start screen over the first level of a run ("drag to move"): it gives way to the play controls the
-/// first time the player touches the joystick, and is not shown again until the game is started anew.
+/// first time the player touches the joystick or walks with the keys or a pad, and is not shown again until
+/// the game is started anew.
 /// </summary>
 public class MoveTutorial : Behaviour
 {
@@ -19,6 +20,8 @@ public class MoveTutorial : Behaviour
     [Setting] private Ease _ease = Ease.Linear;
     private CanvasGroup? _canvasGroup;
     private FloatingJoystick? _stick;
+    private bool _showing;
+    private Tween? _showTween;
 
     protected override void Start()
     {
@@ -36,8 +39,9 @@ public class MoveTutorial : Behaviour
         }
         if (_mainScreen != null)
             _mainScreen.Alpha = 0f;
-        _canvasGroup?.TweenAlpha(1f, _duration).SetEase(_ease).SetDelay(_delay);
+        _showTween = _canvasGroup?.TweenAlpha(1f, _duration).SetEase(_ease).SetDelay(_delay);
         manager.DontShowTutorial = true;
+        _showing = true;
         _stick = _joystick?.GetComponent<FloatingJoystick>();
         _stick?.OnFingerDown.AddListener(Close);
     }
@@ -45,8 +49,22 @@ public class MoveTutorial : Behaviour
     protected override void OnDestroy() => _stick?.OnFingerDown.RemoveListener(Close);
 
     /// <summary>Hands the screen to the play controls.</summary>
+    // A player on a keyboard or a pad walks without touching the stick; walking is the lesson learnt.
+    protected override void Update()
+    {
+        if (!_showing)
+            return;
+        var input = Runtime.Input;
+        if (MathF.Abs(input.GetAxis("Horizontal")) > 0.2f || MathF.Abs(input.GetAxis("Vertical")) > 0.2f)
+            Close();
+    }
+
     public void Close()
     {
+        _showing = false;
+        // A player who walks before the card has faded in must not see it come back afterwards.
+        _showTween?.Kill();
+        _showTween = null;
         SetUsable(_mainScreen, true);
         SetUsable(_startScreen, false);
         _mainScreen?.TweenAlpha(1f, 0.4f);

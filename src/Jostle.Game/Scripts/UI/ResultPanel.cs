@@ -34,10 +34,11 @@ public class ResultPanel : Behaviour
     public void OnNextButton(bool rewarded)
     {
         var scenes = Runtime.Scenes;
-        var next = scenes.ActiveSceneIndex + 1;
+        var manager = PrimitiveGameManager.Instance;
+        var next = manager?.LevelAfter(scenes.ActiveSceneIndex) ?? scenes.ActiveSceneIndex + 1;
         if (next >= scenes.SceneCount)
             next = 1;
-        PrimitiveGameManager.Instance?.SaveLevel(next);
+        manager?.SaveLevel(next);
         if (rewarded)
             Analytics.ReportEvent(new LevelSkipEvent { Number = scenes.ActiveSceneIndex - 1 });
         Fader.FadeIn(null, () => scenes.LoadScene(next));
