@@ -48,16 +48,18 @@ public class MoveTutorial : Behaviour
 
     protected override void OnDestroy() => _stick?.OnFingerDown.RemoveListener(Close);
 
-    /// <summary>Hands the screen to the play controls.</summary>
-    // A player on a keyboard or a pad walks without touching the stick; walking is the lesson learnt.
+    // A player on a keyboard or a pad walks without touching the stick; walking is the lesson learnt. A level
+    // that ends before anyone walked (a fall, a shortcut) hands the screen to its result panel.
     protected override void Update()
     {
         if (!_showing)
             return;
         var input = Runtime.Input;
-        if (MathF.Abs(input.GetAxis("Horizontal")) > 0.2f || MathF.Abs(input.GetAxis("Vertical")) > 0.2f)
+        if (MathF.Abs(input.GetAxis("Horizontal")) > 0.2f || MathF.Abs(input.GetAxis("Vertical")) > 0.2f || !GameStateController.IsPlaying)
             Close();
     }
+
+    /// <summary>Hands the screen to the play controls.</summary>
 
     public void Close()
     {
