@@ -21,6 +21,7 @@ public class MoveTutorial : Behaviour
     private CanvasGroup? _canvasGroup;
     private FloatingJoystick? _stick;
     private bool _showing;
+    private bool _hiddenByResult;
     private Tween? _showTween;
 
     protected override void Start()
@@ -48,14 +49,30 @@ public class MoveTutorial : Behaviour
 
     protected override void OnDestroy() => _stick?.OnFingerDown.RemoveListener(Close);
 
-    // A player on a keyboard or a pad walks without touching the stick; walking is the lesson learnt. A level
-    // that ends before anyone walked (a fall, a shortcut) hands the screen to its result panel.
+    // A player on a keyboard or a pad walks without touching the stick; walking is the lesson learnt.
     protected override void Update()
     {
         if (!_showing)
             return;
+        // A level that ends before anyone walked (a fall, a shortcut) leaves the screen to its result panel;
+        // the card comes back if a revive resumes play.
+        if (!GameStateController.IsPlaying)
+        {
+            _showTween?.Kill();
+            _showTween = null;
+            if (_canvasGroup != null)
+                _canvasGroup.Alpha = 0f;
+            _hiddenByResult = true;
+            return;
+        }
+        if (_hiddenByResult)
+        {
+            _hiddenByResult = false;
+            if (_canvasGroup != null)
+                _canvasGroup.Alpha = 1f;
+        }
         var input = Runtime.Input;
-        if (MathF.Abs(input.GetAxis("Horizontal")) > 0.2f || MathF.Abs(input.GetAxis("Vertical")) > 0.2f || !GameStateController.IsPlaying)
+        if (MathF.Abs(input.GetAxis("Horizontal")) > 0.2f || MathF.Abs(input.GetAxis("Vertical")) > 0.2f)
             Close();
     }
 
