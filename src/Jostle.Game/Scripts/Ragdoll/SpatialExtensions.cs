@@ -3,6 +3,8 @@ using Jostle.Engine.Core;
 using Jostle.Engine.Mathematics;
 using Jostle.Engine.Physics;
 
+using Jostle.Game.Scripts.Game;
+
 namespace Jostle.Game.Scripts.Ragdoll;
 
 /// <summary>Small spatial helpers shared by the game's scripts.</summary>
@@ -19,6 +21,12 @@ public static class SpatialExtensions
     /// first. Positions are read afresh at every comparison; equal distances end in no particular order.
     /// </summary>
     public static void SortByDistanceTo<T>(List<T> list, Vector3 point) where T : Component
+    {
+        list.Sort(DistanceComparer<T>.For(point));
+    }
+
+    /// <inheritdoc cref="SortByDistanceTo{T}(List{T}, Vector3)"/>
+    public static void SortByDistanceTo<T>(ObservableList<T> list, Vector3 point) where T : Component
     {
         list.Sort(DistanceComparer<T>.For(point));
     }
