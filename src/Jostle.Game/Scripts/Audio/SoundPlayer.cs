@@ -1,5 +1,4 @@
 using Jostle.Engine.Audio;
-using Jostle.Engine.Core;
 using Jostle.Game.Scripts.Game;
 
 namespace Jostle.Game.Scripts.Audio;
@@ -10,33 +9,13 @@ namespace Jostle.Game.Scripts.Audio;
 /// </summary>
 public static class SoundPlayer
 {
-    private static readonly List<AudioSource> _audioSources = new();
-    private static Runtime? _boundTo;
+    private static readonly LoopRegistry Loops = new();
 
     /// <summary>Sources playing looping effects; each at most once.</summary>
-    public static List<AudioSource> AudioSources
-    {
-        get
-        {
-            if (RuntimeBinding.Rebind(ref _boundTo))
-                _audioSources.Clear();
-            return _audioSources;
-        }
-    }
+    public static List<AudioSource> AudioSources => Loops.Sources;
 
     /// <summary>Starts a loop on the source, muted while sound is off, and registers the source.</summary>
-    public static void PlayLooped(AudioSource? source, AudioClip? clip)
-    {
-        if (source == null)
-            return;
-        source.Clip = clip;
-        source.Loop = true;
-        source.Play();
-        source.Mute = !Settings.Sound;
-        var sources = AudioSources;
-        if (!sources.Contains(source))
-            sources.Add(source);
-    }
+    public static void PlayLooped(AudioSource? source, AudioClip? clip) => Loops.StartLoop(source, clip, muted: !Settings.Sound);
 
     /// <summary>Plays the clip once over whatever the source plays, if sound is on.</summary>
     public static void Play(AudioSource? source, AudioClip? clip)
@@ -46,11 +25,7 @@ public static class SoundPlayer
         source.PlayOneShot(clip);
     }
 
-    public static void OnSourceDestroy(AudioSource? source)
-    {
-        if (source != null)
-            AudioSources.Remove(source);
-    }
+    public static void OnSourceDestroy(AudioSource? source) => Loops.Remove(source);
 
     /// <summary>Picks a paused loop up where it stopped; starts one that is not playing.</summary>
     internal static void Resume(AudioSource source)
