@@ -129,7 +129,9 @@ public class CommandLineRunTests
         {
             var trace = TempPath("trace.jsonl");
             Directory.CreateDirectory(Path.GetDirectoryName(trace)!);
-            var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+            // The host that runs the tests runs the program too (dotnet test names it for child processes).
+            var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
+            var start = new System.Diagnostics.ProcessStartInfo(host)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
