@@ -135,26 +135,13 @@ public sealed partial class MorvikController
                 TriggerFirstStep(right: false);
         }
 
+        // The right leg goes first: a right swing that ends hands over to the left leg within this step, a
+        // left swing that ends hands over to the right leg from the next one.
         var sh = StepHeight;
         if (stepRight)
         {
-            _stepRTimer += step;
-            FootImpulse(footRight);
-            if (walkForward)
+            if (Swing(ref _stepRTimer, footRight, legRight, legRightLow, legLeft, step, sh))
             {
-                AddToTarget(legRight, SwingThighForward * sh);
-                AddToTarget(legRightLow, SwingShinForward * sh);
-                AddToTarget(legLeft, OtherThighForward * sh);
-            }
-            if (walkBackward)
-            {
-                AddToTarget(legRight, SwingThighBackward * sh);
-                AddToTarget(legRightLow, SwingShinBackward * sh);
-                AddToTarget(legLeft, OtherThighBackward * sh);
-            }
-            if (_stepRTimer > StepDuration)
-            {
-                _stepRTimer = 0f;
                 stepRight = false;
                 if (walkForward || walkBackward)
                     stepLeft = true;
@@ -162,31 +149,13 @@ public sealed partial class MorvikController
         }
         else
         {
-            ReturnToRest(legRight, 8f * step);
-            ReturnToRest(legRightLow, 17f * step);
-            FootImpulse(footRight);
-            FootImpulse(footLeft);
+            Settle(legRight, legRightLow, 8f * step, 17f * step);
         }
 
         if (stepLeft)
         {
-            _stepLTimer += step;
-            FootImpulse(footLeft);
-            if (walkForward)
+            if (Swing(ref _stepLTimer, footLeft, legLeft, legLeftLow, legRight, step, sh))
             {
-                AddToTarget(legLeft, SwingThighForward * sh);
-                AddToTarget(legLeftLow, SwingShinForward * sh);
-                AddToTarget(legRight, OtherThighForward * sh);
-            }
-            if (walkBackward)
-            {
-                AddToTarget(legLeft, SwingThighBackward * sh);
-                AddToTarget(legLeftLow, SwingShinBackward * sh);
-                AddToTarget(legRight, OtherThighBackward * sh);
-            }
-            if (_stepLTimer > StepDuration)
-            {
-                _stepLTimer = 0f;
                 stepLeft = false;
                 if (walkForward || walkBackward)
                     stepRight = true;
@@ -194,11 +163,41 @@ public sealed partial class MorvikController
         }
         else
         {
-            ReturnToRest(legLeft, 7f * step);
-            ReturnToRest(legLeftLow, 18f * step);
-            FootImpulse(footRight);
-            FootImpulse(footLeft);
+            // The left leg settles at its own pace: slower at the thigh, faster at the shin.
+            Settle(legLeft, legLeftLow, 7f * step, 18f * step);
         }
+    }
+
+    /// <summary>One physics step of a leg's swing; true when the swing has just ended.</summary>
+    private bool Swing(ref float timer, in BodyPart foot, in BodyPart thigh, in BodyPart shin, in BodyPart otherThigh, float step, float sh)
+    {
+        timer += step;
+        FootImpulse(foot);
+        if (walkForward)
+        {
+            AddToTarget(thigh, SwingThighForward * sh);
+            AddToTarget(shin, SwingShinForward * sh);
+            AddToTarget(otherThigh, OtherThighForward * sh);
+        }
+        if (walkBackward)
+        {
+            AddToTarget(thigh, SwingThighBackward * sh);
+            AddToTarget(shin, SwingShinBackward * sh);
+            AddToTarget(otherThigh, OtherThighBackward * sh);
+        }
+        if (timer <= StepDuration)
+            return false;
+        timer = 0f;
+        return true;
+    }
+
+    /// <summary>A leg that is not swinging returns toward its rest pose while both feet are pressed down.</summary>
+    private void Settle(in BodyPart thigh, in BodyPart shin, float thighFactor, float shinFactor)
+    {
+        ReturnToRest(thigh, thighFactor);
+        ReturnToRest(shin, shinFactor);
+        FootImpulse(footRight);
+        FootImpulse(footLeft);
     }
 
     private void TriggerFirstStep(bool right)
