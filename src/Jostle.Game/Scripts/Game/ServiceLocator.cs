@@ -13,6 +13,10 @@ public class ServiceLocator : Behaviour
     private static ServiceLocator? _instance;
     private static Runtime? _boundTo;
 
+    // A scene without a locator is searched once, not on every use (several callers ask each frame);
+    // a locator that wakes later in that scene ends the miss.
+    private static Scene? _searchedWithoutLuck;
+
     [Setting] private Player.Player? _player = null;
     [Setting] private Transform? _pointersHolder = null;
     [Setting] private Slider? _playerBendingSlider = null;
@@ -29,9 +33,18 @@ public class ServiceLocator : Behaviour
         get
         {
             if (RuntimeBinding.Rebind(ref _boundTo))
+            {
                 _instance = null;
-            if (_instance == null || _instance.IsDestroyed || _instance.GameObject.IsDestroyed)
-                _instance = _boundTo?.FindObjectOfType<ServiceLocator>() ?? FindInactive();
+                _searchedWithoutLuck = null;
+            }
+            if (_instance != null && !_instance.IsDestroyed && !_instance.GameObject.IsDestroyed)
+                return _instance;
+            var scene = _boundTo?.Scenes.ActiveScene;
+            if (scene == null || scene == _searchedWithoutLuck)
+                return null;
+            _instance = _boundTo!.FindObjectOfType<ServiceLocator>() ?? FindInactive();
+            if (_instance == null)
+                _searchedWithoutLuck = scene;
             return _instance;
         }
     }
@@ -55,6 +68,8 @@ public class ServiceLocator : Behaviour
     public Button? GrabButton => _grabButton;
 
     public Button? DropButton => _dropbButton;
+
+    protected override void Awake() => _searchedWithoutLuck = null;
 
     // A locator on an inactive object still serves its scene.
     private static ServiceLocator? FindInactive()
