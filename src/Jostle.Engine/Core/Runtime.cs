@@ -271,8 +271,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Appends every live component of type T in the loaded scenes.</summary>
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var scene in LoadedScenes())
+        for (var s = 0; s < 2; s++)
         {
+            var scene = s == 0 ? Scenes.ActiveScene : Scenes.PersistentScene;
             var roots = scene.RootList;
             for (var i = 0; i < roots.Count; i++)
             {
@@ -397,12 +398,6 @@ public sealed partial class Runtime : IDisposable
     {
         _current = this;
         MainThread.Install();
-    }
-
-    private IEnumerable<Scene> LoadedScenes()
-    {
-        yield return Scenes.ActiveScene;
-        yield return Scenes.PersistentScene;
     }
 
     private string? TryDataFile(string name)
