@@ -84,7 +84,7 @@ public abstract class Component
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
         GameObject.GetComponentsInChildren<T>(includeInactive);
 
-    /// <summary>Every live component of type T in the loaded scenes, in creation order.</summary>
+    /// <summary>The first live component of type T in the loaded scenes, in hierarchy order; null when none.</summary>
     public T? FindAnyObjectByType<T>() where T : class => Runtime.FindObjectOfType<T>();
 
     /// <summary>Destroys an object or component at the end of this frame.</summary>

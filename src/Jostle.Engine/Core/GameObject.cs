@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Jostle.Engine.Core;
 
 /// <summary>
@@ -225,6 +223,4 @@ public sealed class GameObject
     public void Destroy() => Runtime.Destroy(this);
 
     public override string ToString() => ScenePath;
-
-    internal Vector3 DebugPosition => Transform.Position;
 }
