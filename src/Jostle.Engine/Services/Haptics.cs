@@ -1,3 +1,4 @@
+using Jostle.Engine.Backends;
 using Jostle.Engine.Core;
 
 namespace Jostle.Engine.Services;
