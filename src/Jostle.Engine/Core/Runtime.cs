@@ -13,12 +13,12 @@ public sealed partial class Runtime : IDisposable
     [ThreadStatic]
     private static Runtime? _current;
 
-    private readonly List<IRuntimeModule> _modules = new();
     private readonly List<GameObject> _batch = new();
     private int _batchDepth;
     private long _nextObjectId;
     private bool _disposed;
     private bool _quitting;
+    private bool _inFrame;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -33,6 +33,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         Input = new InputState();
         MainThread = new MainThreadContext(error => ReportException(error, null));
+        AddEngineModules();
         _current = this;
     }
 
@@ -83,26 +84,6 @@ public sealed partial class Runtime : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
-    public IReadOnlyList<IRuntimeModule> Modules => _modules;
-
-    /// <summary>Adds an engine module; its calls follow those of modules added before it.</summary>
-    public void AddModule(IRuntimeModule module)
-    {
-        ArgumentNullException.ThrowIfNull(module);
-        if (!_modules.Contains(module))
-            _modules.Add(module);
-    }
-
-    public T? GetModule<T>() where T : class
-    {
-        for (var i = 0; i < _modules.Count; i++)
-        {
-            if (_modules[i] is T match)
-                return match;
-        }
-        return null;
-    }
-
     /// <summary>Loads the first scene at once, before any frame runs.</summary>
     public void Start(int sceneIndex)
     {
@@ -125,6 +106,19 @@ public sealed partial class Runtime : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         MakeCurrent();
+        _inFrame = true;
+        try
+        {
+            RunFramePhases(realSeconds);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunFramePhases(float realSeconds)
+    {
         var steps = Time.BeginFrame(realSeconds);
         Input.BeginFrame();
         for (var i = 0; i < _modules.Count; i++)
