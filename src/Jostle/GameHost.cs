@@ -1,6 +1,7 @@
 using Jostle.Engine.Backends;
 using Jostle.Engine.Core;
 using Jostle.Engine.Input;
+using Jostle.Game;
 
 namespace Jostle;
 
@@ -12,7 +13,7 @@ public static class GameHost
     /// the input script (so a script plays over a live keyboard), then the canvas that routes pointers,
     /// tweens and audio; the trace is last, after everything has settled in the frame.
     /// </summary>
-    public static void AddModules(Runtime runtime, LaunchOptions options, InputScript? script)
+    public static void AddModules(Runtime runtime, LaunchOptions options, InputScript? script, IPlayResult result)
     {
         if (!options.Headless)
             WindowHost.Open(runtime, WindowOptionsFor(options));
@@ -24,7 +25,7 @@ public static class GameHost
         // Players and tests who want no advertisement cards get rewards at once instead.
         runtime.AdMediation.CardsEnabled = !options.NoAds;
         if (options.TraceFile != null)
-            runtime.AddModule(new TraceRecorder(runtime, options.TraceFile, options.Watch));
+            runtime.AddModule(new TraceRecorder(runtime, result, options.TraceFile, options.Watch));
     }
 
     /// <summary>Runs the window until it closes, the game quits, or --seconds have passed.</summary>

@@ -7,6 +7,9 @@ public sealed partial class Runtime
     private Haptics? _haptics;
     private AdMediation? _ads;
 
+    /// <summary>The publisher services' entry object of this run, once the boot scene has made it.</summary>
+    internal KelvorManager? Publisher { get; set; }
+
     /// <summary>Haptic impacts, added to the modules the first time anything asks for them.</summary>
     public Haptics Haptics
     {
