@@ -61,7 +61,9 @@ public static class Program
             Seed = options.Seed,
         });
         runtime.Content = content;
-        GameHost.AddModules(runtime, options, script);
+        // The game's state is bound to the run before anything of it loads; its result is what the run reports.
+        IPlayResult result = GameContext.For(runtime);
+        GameHost.AddModules(runtime, options, script, result);
 
         // The boot scene always runs first: it holds what lives for the whole run and loads the stored
         // level. A level asked for on the command line replaces that request.
@@ -70,15 +72,15 @@ public static class Program
             runtime.Scenes.LoadScene(asked);
 
         if (options.Headless)
-            HeadlessHost.Run(runtime, options.Seconds);
+            HeadlessHost.Run(runtime, options.Seconds, result);
         else
             GameHost.RunWindow(runtime, options);
 
-        output.WriteLine(ResultLine(runtime));
+        output.WriteLine(ResultLine(runtime, result));
         return 0;
     }
 
-    public static string ResultLine(Runtime runtime) =>
+    public static string ResultLine(Runtime runtime, IPlayResult result) =>
         string.Create(CultureInfo.InvariantCulture,
-            $"result: {TraceRecorder.StateName(runtime.PlayState)} scene={runtime.Scenes.ActiveSceneIndex} time={runtime.Time.GameTime:0.00}");
+            $"result: {TraceRecorder.StateName(result.State)} scene={runtime.Scenes.ActiveSceneIndex} time={runtime.Time.GameTime:0.00}");
 }

@@ -71,8 +71,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Scenes and templates; set before <see cref="Start"/>.</summary>
     public IContentSource? Content { get; set; }
 
-    /// <summary>How the level stands, as the game reports it.</summary>
-    public PlayState PlayState { get; set; }
+    /// <summary>
+    /// The game's own state for this run, attached once by the game (<see cref="AttachGameState"/>); null
+    /// before. The engine only holds it, so two runtimes (two runs one after another, two tests at once) never
+    /// share game state, and it never looks inside.
+    /// </summary>
+    public object? GameState { get; private set; }
 
     /// <summary>Set by <see cref="Quit"/>; the host loop stops at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -83,6 +87,16 @@ public sealed partial class Runtime : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>Attaches the game's state for this run; a runtime takes one and keeps it until it is disposed.</summary>
+    /// <exception cref="InvalidOperationException">The runtime already has the game's state.</exception>
+    public void AttachGameState(object state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (GameState != null)
+            throw new InvalidOperationException("The runtime already holds the game's state.");
+        GameState = state;
+    }
 
     /// <summary>Loads the first scene at once, before any frame runs.</summary>
     public void Start(int sceneIndex)

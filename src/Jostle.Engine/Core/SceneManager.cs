@@ -97,7 +97,6 @@ public sealed class SceneManager
             roots.Clear();
         }
         _active = new Scene(index, content.SceneNames[index]);
-        _runtime.PlayState = PlayState.Playing;
         using (_runtime.BeginBatch())
             content.BuildScene(index, _runtime);
         var handler = SceneLoaded;
