@@ -173,7 +173,8 @@ public static class GameStateController
         _cancellationTokenSource = new CancellationTokenSource();
         IsPlaying = true;
         _boundTo!.PlayState = PlayState.Playing;
-        if (scene.Index != 0)
+        // The boot scene and the test grounds outside the scene list are no levels.
+        if (scene.Index > 0)
             Analytics.ReportEvent(new LevelStartEvent { Number = scene.Index - 1 });
         _isHelpActive = false;
         Fader.FadeOut();
