@@ -68,7 +68,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Size of the window, or of the reference canvas when headless.</summary>
     public Screen Screen { get; } = new();
 
-    /// <summary>Scenes and templates; set before <see cref="Start"/>.</summary>
+    /// <summary>Scenes and templates; set before <see cref="Start(int)"/>.</summary>
     public IContentSource? Content { get; set; }
 
     /// <summary>
@@ -107,6 +107,32 @@ public sealed partial class Runtime : IDisposable
         if ((uint)sceneIndex >= (uint)Content.SceneNames.Count)
             throw new ArgumentOutOfRangeException(nameof(sceneIndex), sceneIndex, $"There are {Content.SceneNames.Count} scenes.");
         Scenes.LoadNow(sceneIndex);
+    }
+
+    /// <summary>Loads the scene named <paramref name="sceneName"/>, listed or not, at once, before any frame runs.</summary>
+    public void Start(string sceneName)
+    {
+        MakeCurrent();
+        if (Content == null)
+            throw new InvalidOperationException("Set Content before starting the runtime.");
+        var index = -1;
+        for (var i = 0; i < Content.SceneNames.Count && index < 0; i++)
+        {
+            if (Content.SceneNames[i] == sceneName)
+                index = i;
+        }
+        if (index >= 0)
+        {
+            Scenes.LoadNow(index);
+            return;
+        }
+        var unlisted = Content.UnlistedSceneNames;
+        var found = false;
+        for (var i = 0; i < unlisted.Count && !found; i++)
+            found = unlisted[i] == sceneName;
+        if (!found)
+            throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
+        Scenes.LoadUnlistedNow(sceneName);
     }
 
     /// <summary>
