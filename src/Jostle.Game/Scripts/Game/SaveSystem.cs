@@ -18,24 +18,14 @@ public static class SaveSystem
     public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(5);
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, WriteIndented = false };
+
+    // The one queue of writes is the process's, not a run's: the files outlive the run that wrote them, and
+    // a run started after another must read what that one asked to write.
     private static readonly object WriteLock = new();
     private static Task _lastWrite = Task.CompletedTask;
-    private static Runtime? _boundTo;
-    private static string? _savePath;
-    private static Runtime? _quitWaitOn;
 
-    // Per file path: the object last read from it, for the members this version does not know.
-    private static readonly Dictionary<string, JsonElement> ReadObjects = new(StringComparer.Ordinal);
-
-    /// <summary>The data folder followed by "/", computed on first use in a run.</summary>
-    public static string SavePath
-    {
-        get
-        {
-            Rebind();
-            return _savePath ??= (_boundTo?.Folders.DataDirectoryPath ?? AppFolders.DefaultDataDirectory()) + "/";
-        }
-    }
+    /// <summary>The running game's data folder followed by "/", computed on first use in a run.</summary>
+    public static string SavePath => GameContext.Current?.SavePath ?? AppFolders.DefaultDataDirectory() + "/";
 
     /// <summary>Writes the record as it is now; returns at once.</summary>
     public static void SaveToJson<T>(T saveObject, string fileName)
@@ -44,7 +34,6 @@ public static class SaveSystem
         if (!FolderUsable())
             return;
         var text = Compose(saveObject, path);
-        WaitAtQuitting();
         lock (WriteLock)
             _lastWrite = _lastWrite.ContinueWith(_ => Write(path, text), TaskScheduler.Default);
     }
@@ -60,12 +49,10 @@ public static class SaveSystem
             return new T();
         WaitForWrites();
         var (record, readObject, problem) = Task.Run(() => Read<T>(path)).GetAwaiter().GetResult();
-        if (readObject is { } found)
-            ReadObjects[path] = found;
-        else
-            ReadObjects.Remove(path);
+        if (GameContext.Current is { } context)
+            context.Records.RememberFile(path, readObject);
         if (problem != null)
-            _boundTo?.Log.Warning($"{fileName}: {problem}; using the defaults for what is missing.");
+            Runtime.Current?.Log.Warning($"{fileName}: {problem}; using the defaults for what is missing.");
         return record;
     }
 
@@ -73,7 +60,7 @@ public static class SaveSystem
     public static void ResetData(string fileName)
     {
         var path = SavePath + fileName;
-        ReadObjects.Remove(path);
+        GameContext.Current?.Records.RememberFile(path, null);
         if (!FolderUsable())
             return;
         WaitForWrites();
@@ -84,7 +71,7 @@ public static class SaveSystem
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            _boundTo?.Log.Warning($"{fileName} could not be deleted: {error.Message}");
+            Runtime.Current?.Log.Warning($"{fileName} could not be deleted: {error.Message}");
         }
     }
 
@@ -106,41 +93,24 @@ public static class SaveSystem
         return last.Wait(timeout);
     }
 
-    private static void Rebind()
+    /// <summary>
+    /// Quitting, the end of a timed run and closing the window all end the run through its quitting
+    /// notification, and the process may end right after it, taking unfinished writes with it.
+    /// </summary>
+    internal static void WaitAtQuitting(Log log)
     {
-        if (RuntimeBinding.Rebind(ref _boundTo))
-        {
-            _savePath = null;
-            ReadObjects.Clear();
-        }
+        if (!WaitForWrites(QuitWait))
+            log.Warning($"The settings were still being written after {QuitWait.TotalSeconds:0} s at quitting; the last change may not be kept.");
     }
 
     // The folder says once why it cannot be used; here it only means nothing goes to disk.
-    private static bool FolderUsable() => _boundTo == null || _boundTo.Folders.TryGetDataDirectory(out _);
-
-    // Quitting, the end of a timed run and closing the window all end the runtime through its quitting
-    // notification; the process may end right after it, taking unfinished writes with it.
-    private static void WaitAtQuitting()
-    {
-        if (_boundTo == null || ReferenceEquals(_quitWaitOn, _boundTo))
-            return;
-        _quitWaitOn = _boundTo;
-        _boundTo.Scenes.ApplicationQuitting += OnApplicationQuitting;
-    }
-
-    private static void OnApplicationQuitting()
-    {
-        var runtime = _quitWaitOn;
-        _quitWaitOn = null;
-        if (!WaitForWrites(QuitWait))
-            runtime?.Log.Warning($"The settings were still being written after {QuitWait.TotalSeconds:0} s at quitting; the last change may not be kept.");
-    }
+    private static bool FolderUsable() => Runtime.Current is not { } runtime || runtime.Folders.TryGetDataDirectory(out _);
 
     /// <summary>The record's members in declaration order, then those of the file read before that it does not know.</summary>
     private static string Compose<T>(T saveObject, string path)
     {
         var text = JsonSerializer.Serialize(saveObject, JsonOptions);
-        if (!ReadObjects.TryGetValue(path, out var read))
+        if (GameContext.Current?.Records.FileAsRead(path) is not { } read)
             return text;
         using var record = JsonDocument.Parse(text);
         if (record.RootElement.ValueKind != JsonValueKind.Object)
