@@ -35,6 +35,9 @@ internal sealed class PlanSession
 
     public static string TemplateFile(string name) => $"{TemplateFolder}/{name}.json";
 
+    /// <summary>True while template <paramref name="name"/>'s file is being checked, further up this check.</summary>
+    public bool IsBeingChecked(string name) => _inProgress.Contains(name);
+
     /// <summary>
     /// The plan of template <paramref name="name"/>, or null. When null, <paramref name="fault"/> says why
     /// in the using file's words (unknown, or a cycle) or is null when the template's own file has faults,
