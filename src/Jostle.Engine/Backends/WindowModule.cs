@@ -87,7 +87,7 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
         if (_closed)
             return;
         _logicFrames++;
-        ApplyDevices();
+        _devices.ApplyTo(_runtime.Input, _runtime.UI, MousePointerId);
         UpdateScreenSize();
         if (_runtime.Input.GetKeyDown(Key.F11))
             _runtime.Display.Fullscreen = !_runtime.Display.Fullscreen;
