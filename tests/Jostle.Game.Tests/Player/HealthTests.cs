@@ -13,7 +13,7 @@ public sealed class HealthTests : IDisposable
         LogToConsole = false,
         LogToFile = false,
         Headless = true,
-        DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-player-tests"),
+        DataDirectory = TempFolder.NewPath("health"),
     });
 
     private (HealthManager Health, Func<int> Hits, Func<int> Deaths) Character(float health, bool invincible)

@@ -41,7 +41,7 @@ internal sealed class PitRun : IDisposable
             LogToConsole = false,
             LogToFile = false,
             Headless = true,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-player-tests"),
+            DataDirectory = TempFolder.NewPath("pit"),
         })
         {
             Content = content,

@@ -58,7 +58,7 @@ public sealed class CamerasTests
         LogToConsole = false,
         LogToFile = false,
         Headless = true,
-        DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-ragdoll-tests"),
+        DataDirectory = TempFolder.NewPath("cameras"),
     });
 
     private static void Set(object target, string field, object value) =>
