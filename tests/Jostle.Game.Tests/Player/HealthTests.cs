@@ -19,8 +19,8 @@ public sealed class HealthTests : IDisposable
     private (HealthManager Health, Func<int> Hits, Func<int> Deaths) Character(float health, bool invincible)
     {
         var manager = new GameObject("Character", _runtime).AddComponent<HealthManager>();
-        PitRun.SetSetting(manager, "_health", health);
-        PitRun.SetSetting(manager, "_isInvincible", invincible);
+        manager._health = health;
+        manager._isInvincible = invincible;
         var hits = 0;
         var deaths = 0;
         manager.Hit += () => hits++;
