@@ -68,7 +68,9 @@ public static class Program
             Seed = options.Seed,
         });
         runtime.Content = content;
-        GameHost.AddModules(runtime, options, script);
+        // The game's state is bound to the run before anything of it loads; its result is what the run reports.
+        IPlayResult result = GameContext.For(runtime);
+        GameHost.AddModules(runtime, options, script, result);
 
         // The boot scene always runs first: it holds what lives for the whole run and loads the stored
         // level. A level asked for on the command line replaces that request.
@@ -79,21 +81,21 @@ public static class Program
             runtime.Scenes.LoadScene(options.Scene);
 
         if (options.Headless)
-            HeadlessHost.Run(runtime, options.Seconds);
+            HeadlessHost.Run(runtime, options.Seconds, result);
         else
             GameHost.RunWindow(runtime, options);
 
-        output.WriteLine(ResultLine(runtime));
+        output.WriteLine(ResultLine(runtime, result));
         return 0;
     }
 
     /// <summary>The closing line; a scene outside the scene list (a test ground) is named instead of numbered.</summary>
-    public static string ResultLine(Runtime runtime)
+    public static string ResultLine(Runtime runtime, IPlayResult result)
     {
         var scene = runtime.Scenes.ActiveScene;
         var where = scene.IsListed ? scene.Index.ToString(CultureInfo.InvariantCulture) : scene.Name;
         return string.Create(CultureInfo.InvariantCulture,
-            $"result: {TraceRecorder.StateName(runtime.PlayState)} scene={where} time={runtime.Time.GameTime:0.00}");
+            $"result: {TraceRecorder.StateName(result.State)} scene={where} time={runtime.Time.GameTime:0.00}");
     }
 
     private static bool Contains(IReadOnlyList<string> names, string name) => IndexOf(names, name) >= 0;

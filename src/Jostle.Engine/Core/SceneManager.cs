@@ -165,7 +165,6 @@ public sealed class SceneManager
             roots.Clear();
         }
         _active = scene;
-        _runtime.PlayState = PlayState.Playing;
         using (_runtime.BeginBatch())
             build(_runtime);
         var handler = SceneLoaded;

@@ -21,7 +21,7 @@ internal sealed class FlowGame : IDisposable
         {
             Content = GameContent.Open(ContentFolder),
         };
-        Runtime.AddModule(_keys);
+        Runtime.AddModule(_keys, ModulePlace.ScriptedInput);
         Runtime.AdMediation.CardsEnabled = cards;
         before?.Invoke(Runtime.Preferences);
     }

@@ -19,7 +19,7 @@ internal sealed class LevelRun : IDisposable
     {
         Runtime = runtime;
         DataDirectory = dataDirectory;
-        runtime.AddModule(_feed);
+        runtime.AddModule(_feed, ModulePlace.ScriptedInput);
     }
 
     public Runtime Runtime { get; }
@@ -30,7 +30,7 @@ internal sealed class LevelRun : IDisposable
 
     public Transform Hips => Player.root.transform;
 
-    public PlayState State => Runtime.PlayState;
+    public PlayState State => GameContext.For(Runtime).State;
 
     /// <summary>Loads <paramref name="scene"/>; <paramref name="place"/> may move things before anything has stepped.</summary>
     public static LevelRun Start(string scene, Action<LevelRun>? place = null, bool boot = false, ulong seed = 1)

@@ -20,6 +20,7 @@ internal sealed class YardRun : IDisposable
     {
         Runtime = runtime;
         _input = input;
+        // After the canvas, which writes the mouse axes afresh each frame: these stand for a drag it saw.
         runtime.AddModule(_axes);
         Controller = runtime.Find("Player")!.GetComponent<MorvikController>()!;
     }
@@ -48,7 +49,7 @@ internal sealed class YardRun : IDisposable
                 typeof(MorvikController).Assembly, typeof(ContentLibrary).Assembly),
         };
         var input = new NextFrameInput();
-        runtime.AddModule(input);
+        runtime.AddModule(input, ModulePlace.ScriptedInput);
         // A test ground: it lies outside the scene list and loads by name.
         runtime.Start("Yard");
         var run = new YardRun(runtime, input);

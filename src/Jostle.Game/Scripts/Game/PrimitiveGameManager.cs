@@ -12,8 +12,6 @@ public class PrimitiveGameManager : Behaviour
 {
     public const string LevelsCountKey = "Levels_Count";
 
-    private static PrimitiveGameManager? _instance;
-
     [Setting] private int _levelToShowAd = 1;
     private int _levelsWithoutAd;
     private int _currentLevel;
@@ -22,15 +20,7 @@ public class PrimitiveGameManager : Behaviour
     public bool DontShowTutorial { get; set; }
 
     /// <summary>The manager of the running game, or null before the boot scene has run.</summary>
-    public static PrimitiveGameManager? Instance
-    {
-        get
-        {
-            if (_instance != null && (_instance.IsDestroyed || !ReferenceEquals(_instance.Runtime, Runtime.Current)))
-                _instance = null;
-            return _instance;
-        }
-    }
+    public static PrimitiveGameManager? Instance => GameContext.Current?.LevelManager.Holder;
 
     /// <summary>Scene index of the current level, as last chosen or stored.</summary>
     public int CurrentLevel => _currentLevel;
@@ -50,16 +40,12 @@ public class PrimitiveGameManager : Behaviour
 
     protected override void Awake()
     {
-        var existing = Instance;
-        if (existing != null && existing != this)
+        if (!GameContext.For(Runtime).LevelManager.TryClaim(this))
         {
             Destroy(GameObject);
             return;
         }
-        _instance = this;
         Runtime.DontDestroyOnLoad(GameObject);
-        // The controller must be listening before the first level scene loads.
-        GameStateController.Bind();
         if (Runtime.Scenes.ActiveSceneIndex != 0)
             return;
         var preferences = Runtime.Preferences;
@@ -80,11 +66,7 @@ public class PrimitiveGameManager : Behaviour
             Runtime.Scenes.LoadScene(_currentLevel);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-            _instance = null;
-    }
+    protected override void OnDestroy() => GameContext.For(Runtime).LevelManager.Release(this);
 
     /// <summary>Makes <paramref name="levelCount"/> the current level, stores it and tells the publisher a level starts.</summary>
     public void SaveLevel(int levelCount)
