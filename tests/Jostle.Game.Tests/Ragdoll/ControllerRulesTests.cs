@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Jostle.Engine.Core;
 using Jostle.Engine.Input;
 using Jostle.Engine.Mathematics;
@@ -276,10 +275,8 @@ public sealed class ControllerRulesTests
     private static void Touch(FeetContact foot, Collider other)
     {
         var collision = new Collision();
-        typeof(Collision).GetMethod("Reset", BindingFlags.Instance | BindingFlags.NonPublic)!
-            .Invoke(collision, new object[] { other, Vector3.Zero, Vector3.Zero });
-        typeof(FeetContact).GetMethod("OnCollisionEnter", BindingFlags.Instance | BindingFlags.NonPublic)!
-            .Invoke(foot, new object[] { collision });
+        collision.Reset(other, Vector3.Zero, Vector3.Zero);
+        foot.OnCollisionEnter(collision);
     }
 
     private sealed class Club : Weapon
@@ -302,7 +299,7 @@ public sealed class ControllerRulesTests
         private bool _wasLeft;
         private int _steps;
 
-        protected override void FixedUpdate()
+        protected internal override void FixedUpdate()
         {
             var c = Controller!;
             if (_wasRight && !c.stepRight && c.stepLeft)
@@ -334,7 +331,7 @@ public sealed class ControllerRulesTests
         public Rigidbody? Body;
         public float VerticalSet;
 
-        protected override void Update()
+        protected internal override void Update()
         {
             VerticalSet = Body!.Velocity.Y;
             Body.Velocity = new Vector3(5f, VerticalSet, -3f);
@@ -346,6 +343,6 @@ public sealed class ControllerRulesTests
         public Rigidbody? Body;
         public Vector3 Velocity;
 
-        protected override void LateUpdate() => Velocity = Body!.Velocity;
+        protected internal override void LateUpdate() => Velocity = Body!.Velocity;
     }
 }

@@ -42,7 +42,7 @@ internal sealed class YardRun : IDisposable
             LogToConsole = false,
             LogToFile = false,
             Headless = true,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-ragdoll-tests"),
+            DataDirectory = TempFolder.NewPath("yard"),
         })
         {
             Content = new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Content"),

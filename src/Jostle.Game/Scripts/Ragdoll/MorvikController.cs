@@ -225,7 +225,9 @@ public sealed partial class MorvikController : Behaviour
             jump.holdButton.onHold += JumpHold;
             jump.holdButton.onRelease += JumpRelease;
         }
-        TakeSceneControls();
+        // The scene's play controls belong to the player: no other character takes, shows or hides them.
+        if (IsPlayer)
+            TakeSceneControls();
     }
 
     protected override void OnDestroy()
