@@ -1,6 +1,7 @@
 using Jostle.Engine.Backends;
 using Jostle.Engine.Core;
 using Jostle.Engine.Input;
+using Jostle.Game;
 
 namespace Jostle;
 
@@ -11,7 +12,7 @@ public static class GameHost
     /// Adds what the command line asks for to the engine's own modules, each at its place in the frame: the
     /// window with the devices, the input script after them, the trace among the observers at the end.
     /// </summary>
-    public static void AddModules(Runtime runtime, LaunchOptions options, InputScript? script)
+    public static void AddModules(Runtime runtime, LaunchOptions options, InputScript? script, IPlayResult result)
     {
         if (!options.Headless)
             WindowHost.Open(runtime, WindowOptionsFor(options));
@@ -20,7 +21,7 @@ public static class GameHost
         // Players and tests who want no advertisement cards get rewards at once instead.
         runtime.AdMediation.CardsEnabled = !options.NoAds;
         if (options.TraceFile != null)
-            runtime.AddModule(new TraceRecorder(runtime, options.TraceFile, options.Watch), ModulePlace.Observers);
+            runtime.AddModule(new TraceRecorder(runtime, result, options.TraceFile, options.Watch), ModulePlace.Observers);
     }
 
     /// <summary>Runs the window until it closes, the game quits, or --seconds have passed.</summary>

@@ -1,4 +1,5 @@
 using Jostle.Engine.Core;
+using Jostle.Game;
 
 namespace Jostle;
 
@@ -14,7 +15,7 @@ public static class HeadlessHost
     /// <summary>The cap of a run without --seconds, so a stuck run still ends.</summary>
     public const double UnlimitedRunCap = 600;
 
-    public static void Run(Runtime runtime, double? seconds)
+    public static void Run(Runtime runtime, double? seconds, IPlayResult result)
     {
         var limit = seconds ?? UnlimitedRunCap;
         // Count frames rather than add up floats, so "--seconds 2" is exactly 120 frames.
@@ -22,7 +23,7 @@ public static class HeadlessHost
         for (long i = 0; i < frames && !runtime.QuitRequested; i++)
         {
             runtime.RunLogicFrame(FrameSeconds);
-            if (seconds == null && runtime.PlayState != PlayState.Playing)
+            if (seconds == null && result.State != PlayState.Playing)
                 break;
         }
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Jostle.Engine.Core;
+using Jostle.Game;
 
 namespace Jostle;
 
@@ -12,15 +13,17 @@ namespace Jostle;
 public sealed class TraceRecorder : IRuntimeModule, IDisposable
 {
     private readonly Runtime _runtime;
+    private readonly IPlayResult _result;
     private readonly IReadOnlyList<string> _watch;
     private readonly GameObject?[] _resolved;
     private readonly StreamWriter _writer;
     private readonly StringBuilder _line = new(256);
 
     /// <exception cref="CommandLineException">The trace file cannot be created.</exception>
-    public TraceRecorder(Runtime runtime, string path, IReadOnlyList<string> watch)
+    public TraceRecorder(Runtime runtime, IPlayResult result, string path, IReadOnlyList<string> watch)
     {
         _runtime = runtime;
+        _result = result;
         _watch = watch;
         _resolved = new GameObject?[watch.Count];
         try
@@ -41,7 +44,7 @@ public sealed class TraceRecorder : IRuntimeModule, IDisposable
             .Append(",\"time\":").Append(Format((float)clock.GameTime))
             .Append(",\"realTime\":").Append(Format((float)clock.RealTime))
             .Append(",\"scene\":").Append(_runtime.Scenes.ActiveSceneIndex.ToString(CultureInfo.InvariantCulture))
-            .Append(",\"state\":\"").Append(StateName(_runtime.PlayState)).Append("\",\"objects\":{");
+            .Append(",\"state\":\"").Append(StateName(_result.State)).Append("\",\"objects\":{");
         for (var i = 0; i < _watch.Count; i++)
         {
             if (i > 0)

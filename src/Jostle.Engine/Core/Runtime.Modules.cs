@@ -29,6 +29,9 @@ public sealed partial class Runtime
     /// <summary>The advertising provider.</summary>
     public AdMediation AdMediation { get; private set; } = null!;
 
+    /// <summary>The publisher services' entry object of this run, once the boot scene has made it.</summary>
+    internal KelvorManager? Publisher { get; set; }
+
     /// <summary>Every module in the order the frame calls them (see <see cref="ModulePlace"/>).</summary>
     public IReadOnlyList<IRuntimeModule> Modules => _modules;
 

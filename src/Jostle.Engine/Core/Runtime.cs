@@ -68,11 +68,15 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Size of the window, or of the reference canvas when headless.</summary>
     public Screen Screen { get; } = new();
 
-    /// <summary>Scenes and templates; set before <see cref="Start"/>.</summary>
+    /// <summary>Scenes and templates; set before <see cref="Start(int)"/>.</summary>
     public IContentSource? Content { get; set; }
 
-    /// <summary>How the level stands, as the game reports it.</summary>
-    public PlayState PlayState { get; set; }
+    /// <summary>
+    /// The game's own state for this run, attached once by the game (<see cref="AttachGameState"/>); null
+    /// before. The engine only holds it, so two runtimes (two runs one after another, two tests at once) never
+    /// share game state, and it never looks inside.
+    /// </summary>
+    public object? GameState { get; private set; }
 
     /// <summary>Set by <see cref="Quit"/>; the host loop stops at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -84,6 +88,16 @@ public sealed partial class Runtime : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Attaches the game's state for this run; a runtime takes one and keeps it until it is disposed.</summary>
+    /// <exception cref="InvalidOperationException">The runtime already has the game's state.</exception>
+    public void AttachGameState(object state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (GameState != null)
+            throw new InvalidOperationException("The runtime already holds the game's state.");
+        GameState = state;
+    }
+
     /// <summary>Loads the first scene at once, before any frame runs.</summary>
     public void Start(int sceneIndex)
     {
@@ -93,6 +107,32 @@ public sealed partial class Runtime : IDisposable
         if ((uint)sceneIndex >= (uint)Content.SceneNames.Count)
             throw new ArgumentOutOfRangeException(nameof(sceneIndex), sceneIndex, $"There are {Content.SceneNames.Count} scenes.");
         Scenes.LoadNow(sceneIndex);
+    }
+
+    /// <summary>Loads the scene named <paramref name="sceneName"/>, listed or not, at once, before any frame runs.</summary>
+    public void Start(string sceneName)
+    {
+        MakeCurrent();
+        if (Content == null)
+            throw new InvalidOperationException("Set Content before starting the runtime.");
+        var index = -1;
+        for (var i = 0; i < Content.SceneNames.Count && index < 0; i++)
+        {
+            if (Content.SceneNames[i] == sceneName)
+                index = i;
+        }
+        if (index >= 0)
+        {
+            Scenes.LoadNow(index);
+            return;
+        }
+        var unlisted = Content.UnlistedSceneNames;
+        var found = false;
+        for (var i = 0; i < unlisted.Count && !found; i++)
+            found = unlisted[i] == sceneName;
+        if (!found)
+            throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
+        Scenes.LoadUnlistedNow(sceneName);
     }
 
     /// <summary>

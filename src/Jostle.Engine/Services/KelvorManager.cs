@@ -15,38 +15,32 @@ public sealed class KelvorManager : Component
     /// <summary>The file in the data folder that receives one JSON object a line.</summary>
     public const string LogFileName = "publisher-events.jsonl";
 
-    private static KelvorManager? _instance;
-
     /// <summary>The entry object of the running game, or null before the boot scene has made one.</summary>
-    public static KelvorManager? instance
-    {
-        get
-        {
-            if (_instance != null && (_instance.IsDestroyed || !ReferenceEquals(_instance.Runtime, Runtime.Current)))
-                _instance = null;
-            return _instance;
-        }
-    }
+    public static KelvorManager? instance => Runtime.Current is { } runtime ? PublisherOf(runtime) : null;
 
     /// <summary>Lines written in this run, in order; for checks without reading the file.</summary>
     public int LinesWritten { get; private set; }
 
     protected internal override void Awake()
     {
-        if (instance != null && instance != this)
+        var existing = PublisherOf(Runtime);
+        if (existing != null && existing != this)
         {
             Destroy(this);
             return;
         }
-        _instance = this;
+        Runtime.Publisher = this;
         Runtime.DontDestroyOnLoad(GameObject);
     }
 
     protected internal override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        if (Runtime.Publisher == this)
+            Runtime.Publisher = null;
     }
+
+    private static KelvorManager? PublisherOf(Runtime runtime) =>
+        runtime.Publisher is { IsDestroyed: false } publisher ? publisher : null;
 
     /// <summary>A level scene starts; <paramref name="level"/> is its scene index.</summary>
     public void OnGameStarted(int level) =>

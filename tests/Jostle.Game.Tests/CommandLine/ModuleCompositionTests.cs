@@ -5,6 +5,7 @@ using Jostle.Engine.Physics;
 using Jostle.Engine.Services;
 using Jostle.Engine.Tweening;
 using Jostle.Engine.UI;
+using Jostle.Game;
 
 namespace Jostle.Game.Tests.CommandLine;
 
@@ -22,7 +23,7 @@ public class ModuleCompositionTests
         {
             var options = new LaunchOptions { Headless = true, TraceFile = Path.Combine(folder, "trace.jsonl"), Watch = ["Player"] };
             using var runtime = new Runtime(new RuntimeOptions { DataDirectory = folder, LogToConsole = false, LogToFile = false });
-            GameHost.AddModules(runtime, options, InputScript.Parse("0.0 axis Vertical 1"));
+            GameHost.AddModules(runtime, options, InputScript.Parse("0.0 axis Vertical 1"), GameContext.For(runtime));
 
             Assert.Equal(
                 [typeof(InputScriptPlayer), typeof(UiModule), typeof(Tweener), typeof(AudioModule), typeof(PhysicsWorld),

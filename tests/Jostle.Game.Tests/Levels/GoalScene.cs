@@ -16,6 +16,9 @@ internal sealed class GoalScene : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>How the level stands, as a run would report it.</summary>
+    public PlayState State => GameContext.For(Runtime).State;
+
     public static GoalScene Load(int scene)
     {
         var runtime = new Runtime(new RuntimeOptions

@@ -27,7 +27,7 @@ public class GoalTriggerTests
         for (var i = 0; i < goals.Length; i++)
         {
             scene.Get<ProbeTrigger>(goals[i]).Report();
-            Assert.Equal(Enum.Parse<PlayState>(expected[i]), scene.Runtime.PlayState);
+            Assert.Equal(Enum.Parse<PlayState>(expected[i]), scene.State);
         }
     }
 
@@ -53,7 +53,7 @@ public class GoalTriggerTests
         GameStateController.Help();
         Assert.Equal(("2", "2"), Shown(indicator));
         Assert.Equal(0, reports.Reports);
-        Assert.Equal(PlayState.Playing, scene.Runtime.PlayState);
+        Assert.Equal(PlayState.Playing, scene.State);
 
         Kill(scene, "C3");
         Assert.Equal(("3", "2"), Shown(indicator));
@@ -92,14 +92,14 @@ public class GoalTriggerTests
 
         scene.Simulate(0.8f);
         Assert.True(stray.Transform.Position.Y < 1f, "the stray box fell through the bed");
-        Assert.Equal(PlayState.Playing, scene.Runtime.PlayState);
+        Assert.Equal(PlayState.Playing, scene.State);
         Assert.Null(stray.Transform.Parent);
         Assert.Equal("CanBeGrabbed", stray.Tag);
 
         var frames = 0;
-        while (scene.Runtime.PlayState == PlayState.Playing && frames++ < 120)
+        while (scene.State == PlayState.Playing && frames++ < 120)
             scene.Simulate(1f / 60f);
-        Assert.Equal(PlayState.Won, scene.Runtime.PlayState);
+        Assert.Equal(PlayState.Won, scene.State);
         Assert.Same(bed.Transform, patient.Transform.Parent);
         Assert.Equal(AmbulanceBed.DEFAULT_TAG, patient.Tag);
         Assert.Equal(AmbulanceBed.DEFAULT_TAG, scene.Find("Ambulance/Bed/Patient/Head").Tag);

@@ -50,21 +50,11 @@ internal sealed class YardRun : IDisposable
         };
         var input = new NextFrameInput();
         runtime.AddModule(input, ModulePlace.ScriptedInput);
-        // Found by name: the levels come first in the scene list.
-        runtime.Start(IndexOfScene((ContentLibrary)runtime.Content, "Yard"));
+        // A test ground: it lies outside the scene list and loads by name.
+        runtime.Start("Yard");
         var run = new YardRun(runtime, input);
         place?.Invoke(runtime.Find("Player")!);
         return run;
-    }
-
-    private static int IndexOfScene(ContentLibrary content, string name)
-    {
-        for (var i = 0; i < content.SceneNames.Count; i++)
-        {
-            if (content.SceneNames[i] == name)
-                return i;
-        }
-        throw new InvalidOperationException($"no scene '{name}' in the scene list");
     }
 
     public GameObject Find(string path) => Runtime.Find(path) ?? throw new InvalidOperationException($"no '{path}' in the yard");

@@ -14,48 +14,34 @@ namespace Jostle.Game.Scripts.Ads;
 /// </summary>
 public class Ads : Behaviour
 {
-    private static Ads? _instance;
-    private static Runtime? _boundTo;
-    private static Action<AdResult>? _onRewardedAdResult;
-    private static bool _isInitialized;
-    private static bool _interstitialLoaded;
-    private static bool _rewardedLoaded;
-
     [Setting] private string _gameId = "jostle-desktop";
     [Setting] private string _interstitialId = "interstitial";
     [Setting] private string _secondInterstitialId = "house_interstitial";
     [Setting] private string _secondRewardedId = "house_rewarded";
     private AdMediation? _mediation;
 
-    public static Ads? Instance
-    {
-        get
-        {
-            Bind();
-            if (_instance != null && _instance.IsDestroyed)
-                _instance = null;
-            return _instance;
-        }
-    }
+    public static Ads? Instance => GameContext.Current?.Advertising.Holder;
 
     /// <summary>Whether the provider has reported that initialisation is complete.</summary>
-    public static bool IsInitialized
-    {
-        get
-        {
-            Bind();
-            return _isInitialized;
-        }
-    }
+    public static bool IsInitialized => Requests?.IsInitialized ?? false;
+
+    /// <summary>Whether the house network has an interstitial and a rewarded video loaded.</summary>
+    public static (bool Interstitial, bool Rewarded) LoadedFlags =>
+        Requests is { } requests ? (requests.InterstitialLoaded, requests.RewardedLoaded) : (false, false);
+
+    public string GameId => _gameId;
+
+    public string InterstitialId => _interstitialId;
+
+    private static AdRequests? Requests => GameContext.Current?.AdRequests;
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
+        if (!GameContext.For(Runtime).Advertising.TryClaim(this))
         {
             Destroy(this);
             return;
         }
-        _instance = this;
         Runtime.DontDestroyOnLoad(Transform.Root.GameObject);
         _mediation = Runtime.AdMediation;
         _mediation.InitializationComplete += OnInitializationComplete;
@@ -74,8 +60,7 @@ public class Ads : Behaviour
             _mediation.RewardedFinished -= OnRewardedFinished;
             _mediation.RewardedClosed -= OnRewardedVideoClosed;
         }
-        if (_instance == this)
-            _instance = null;
+        GameContext.For(Runtime).Advertising.Release(this);
     }
 
     /// <summary>Shows an interstitial if one is loaded. True exactly when the service is not initialised (nothing is shown then).</summary>
@@ -87,7 +72,7 @@ public class Ads : Behaviour
         if (mediation == null)
             return false;
         var shown = mediation.Show(AdKind.Interstitial, CardFor(placement));
-        _interstitialLoaded = mediation.IsInterstitialLoaded;
+        Requests!.InterstitialLoaded = mediation.IsInterstitialLoaded;
         mediation.Load(AdKind.Interstitial);
         return shown;
     }
@@ -105,15 +90,16 @@ public class Ads : Behaviour
             return true;
         }
         var mediation = Instance?._mediation;
-        if (mediation == null || _onRewardedAdResult != null)
+        var requests = Requests;
+        if (mediation == null || requests == null || requests.OnRewardedResult != null)
             return false;
         if (!mediation.Show(AdKind.Rewarded, CardFor(placement)))
         {
             mediation.Load(AdKind.Rewarded);
             return false;
         }
-        _rewardedLoaded = false;
-        _onRewardedAdResult = onAdResult ?? (_ => { });
+        requests.RewardedLoaded = false;
+        requests.OnRewardedResult = onAdResult ?? (_ => { });
         mediation.Load(AdKind.Rewarded);
         return true;
     }
@@ -129,8 +115,9 @@ public class Ads : Behaviour
 
     public static void OnInitializationComplete()
     {
-        Bind();
-        _isInitialized = true;
+        if (Requests is not { } requests)
+            return;
+        requests.IsInitialized = true;
         PreloadInterstitial();
         PreloadRewarded();
     }
@@ -138,11 +125,12 @@ public class Ads : Behaviour
     /// <summary>The provider loaded a placement of the house network.</summary>
     public void OnLoaded(AdKind kind)
     {
+        var requests = GameContext.For(Runtime).AdRequests;
         var placement = kind == AdKind.Interstitial ? _secondInterstitialId : _secondRewardedId;
         if (placement == _secondInterstitialId)
-            _interstitialLoaded = true;
+            requests.InterstitialLoaded = true;
         else if (placement == _secondRewardedId)
-            _rewardedLoaded = true;
+            requests.RewardedLoaded = true;
     }
 
     public void OnRewardedFinished() => OnRewardedVideoFinished(1, "reward");
@@ -165,30 +153,14 @@ public class Ads : Behaviour
         Report(AdResult.Closed);
     }
 
-    /// <summary>Whether the house network has an interstitial and a rewarded video loaded.</summary>
-    public static (bool Interstitial, bool Rewarded) LoadedFlags => (_interstitialLoaded, _rewardedLoaded);
-
-    public string GameId => _gameId;
-
-    public string InterstitialId => _interstitialId;
-
     // Each request hears its result once: the callback is taken before it is called.
     private static void Report(AdResult result)
     {
-        var callback = _onRewardedAdResult;
-        _onRewardedAdResult = null;
-        callback?.Invoke(result);
-    }
-
-    private static void Bind()
-    {
-        if (!RuntimeBinding.Rebind(ref _boundTo))
+        if (Requests is not { } requests)
             return;
-        _instance = null;
-        _onRewardedAdResult = null;
-        _isInitialized = false;
-        _interstitialLoaded = false;
-        _rewardedLoaded = false;
+        var callback = requests.OnRewardedResult;
+        requests.OnRewardedResult = null;
+        callback?.Invoke(result);
     }
 
     // The house cards advertise the game's own levels.

@@ -6,7 +6,8 @@ namespace Jostle.Game.Scripts.Audio;
 /// <summary>Music goes through here: it always plays, and the music setting mutes or unmutes it without restarting it.</summary>
 public static class MusicPlayer
 {
-    private static readonly LoopRegistry Loops = new();
+    // Each run registers its own sources; with no game running nothing is remembered.
+    private static LoopRegistry Loops => GameContext.Current?.MusicLoops ?? new LoopRegistry();
 
     /// <summary>Sources playing music; each at most once.</summary>
     public static List<AudioSource> AudioSources => Loops.Sources;

@@ -9,7 +9,8 @@ namespace Jostle.Game.Scripts.Audio;
 /// </summary>
 public static class SoundPlayer
 {
-    private static readonly LoopRegistry Loops = new();
+    // Each run registers its own sources; with no game running nothing is remembered.
+    private static LoopRegistry Loops => GameContext.Current?.SoundLoops ?? new LoopRegistry();
 
     /// <summary>Sources playing looping effects; each at most once.</summary>
     public static List<AudioSource> AudioSources => Loops.Sources;

@@ -8,52 +8,34 @@ namespace Jostle.Game.Scripts.Game;
 
 /// <summary>
 /// The spine of play: whether the current level is being played, ending it as won or lost, restarting,
-/// reviving after a loss and the level's one help per attempt. The state follows the running game: it is
-/// set up at first use, each scene load starts play again, and a new runtime (a restart of the game, a
-/// test) gets a fresh state.
+/// reviving after a loss and the level's one help per attempt. The state belongs to the running game
+/// (<see cref="GameContext"/>): each scene load starts play again, and a new runtime (a restart of the game,
+/// a test) has a fresh state.
 /// </summary>
 public static class GameStateController
 {
     /// <summary>Seconds of real time between asking for an interstitial and showing it.</summary>
     public const float ResultPanelShowDelay = 1f;
 
-    private static Runtime? _boundTo;
-    private static bool _isPlaying;
-    private static bool _isHelpActive;
-    private static CancellationTokenSource _cancellationTokenSource = new();
-    private static Action? _onRevive;
-    private static Action? _onHelp;
-
     /// <summary>True while the current level is being played; false from its win or loss until a revive or the next scene load.</summary>
-    public static bool IsPlaying
-    {
-        get
-        {
-            Bind();
-            return _isPlaying;
-        }
-        private set => _isPlaying = value;
-    }
+    public static bool IsPlaying => GameContext.Current?.Play.State == PlayState.Playing;
 
     /// <summary>Whether this attempt's help has been given.</summary>
-    public static bool IsHelpActive
-    {
-        get
-        {
-            Bind();
-            return _isHelpActive;
-        }
-    }
+    public static bool IsHelpActive => GameContext.Current?.Play.IsHelpActive ?? false;
 
     /// <summary>Raised by <see cref="Revive"/>; subscribers restore the player and the level's objects.</summary>
     public static event Action OnRevive
     {
         add
         {
-            Bind();
-            _onRevive += value;
+            if (GameContext.Current is { } context)
+                context.Play.OnRevive += value;
         }
-        remove => _onRevive -= value;
+        remove
+        {
+            if (GameContext.Current is { } context)
+                context.Play.OnRevive -= value;
+        }
     }
 
     /// <summary>Raised by <see cref="Help"/>, at most once per attempt.</summary>
@@ -61,10 +43,14 @@ public static class GameStateController
     {
         add
         {
-            Bind();
-            _onHelp += value;
+            if (GameContext.Current is { } context)
+                context.Play.OnHelp += value;
         }
-        remove => _onHelp -= value;
+        remove
+        {
+            if (GameContext.Current is { } context)
+                context.Play.OnHelp -= value;
+        }
     }
 
     /// <summary>The scene's result panel.</summary>
@@ -73,17 +59,17 @@ public static class GameStateController
     /// <summary>Ends play as won; a second end of the same attempt is ignored.</summary>
     public static async void TryWin(bool withoutDelay = false)
     {
-        if (!IsPlaying)
+        var context = GameContext.Current;
+        if (context == null || context.Play.State != PlayState.Playing)
             return;
-        IsPlaying = false;
-        var runtime = _boundTo!;
-        runtime.PlayState = PlayState.Won; // what a headless run reports
+        context.Play.State = PlayState.Won;
+        var runtime = context.Runtime;
         KelvorManager.instance?.OnGameFinished(true, 0f);
         if (PrimitiveGameManager.Instance?.LevelLoseOrWin() == true)
         {
             Ads.Ads.PreloadInterstitial();
             if (!withoutDelay)
-                await WaitBeforeInterstitial(runtime);
+                await WaitBeforeInterstitial(context);
             Ads.Ads.ShowInterstitial(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level Win: {0}", LevelNumber(runtime)));
         }
         Analytics.ReportEvent(new LevelCompleteEvent { Number = LevelNumber(runtime), Result = LevelResult.Win });
@@ -98,16 +84,16 @@ public static class GameStateController
     /// <summary>Ends play as lost; a second end of the same attempt is ignored. The current level stays stored.</summary>
     public static async void TryLose()
     {
-        if (!IsPlaying)
+        var context = GameContext.Current;
+        if (context == null || context.Play.State != PlayState.Playing)
             return;
-        IsPlaying = false;
-        var runtime = _boundTo!;
-        runtime.PlayState = PlayState.Lost;
+        context.Play.State = PlayState.Lost;
+        var runtime = context.Runtime;
         KelvorManager.instance?.OnGameFinished(false, 0f);
         if (PrimitiveGameManager.Instance?.LevelLoseOrWin() == true)
         {
             Ads.Ads.PreloadInterstitial();
-            await WaitBeforeInterstitial(runtime);
+            await WaitBeforeInterstitial(context);
             Ads.Ads.ShowInterstitial(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level Loose: {0}", LevelNumber(runtime)));
         }
         Analytics.ReportEvent(new LevelCompleteEvent { Number = LevelNumber(runtime), Result = LevelResult.Lose });
@@ -124,78 +110,51 @@ public static class GameStateController
     /// <summary>Reports the restart; the caller reloads the scene, and the load resets the state.</summary>
     public static void Restart()
     {
-        Bind();
-        if (_boundTo != null)
-            Analytics.ReportEvent(new LevelCompleteEvent { Number = LevelNumber(_boundTo), Result = LevelResult.Restart });
+        if (GameContext.Current is { } context)
+            Analytics.ReportEvent(new LevelCompleteEvent { Number = LevelNumber(context.Runtime), Result = LevelResult.Restart });
     }
 
     /// <summary>Resumes play after a loss.</summary>
     public static void Revive()
     {
-        IsPlaying = true;
-        if (_boundTo != null)
-            _boundTo.PlayState = PlayState.Playing;
-        _cancellationTokenSource = new CancellationTokenSource();
-        _onRevive?.Invoke();
+        var context = GameContext.Current;
+        if (context == null)
+            return;
+        var play = context.Play;
+        play.State = PlayState.Playing;
+        play.RenewWaits();
+        play.OnRevive?.Invoke();
     }
 
     /// <summary>Gives the level's help, once per attempt.</summary>
     public static void Help()
     {
-        Bind();
-        if (_isHelpActive || _boundTo == null)
+        var context = GameContext.Current;
+        if (context == null || context.Play.IsHelpActive)
             return;
-        Analytics.ReportEvent(new LevelHelpEvent { Number = LevelNumber(_boundTo) });
-        _isHelpActive = true;
-        _onHelp?.Invoke();
+        Analytics.ReportEvent(new LevelHelpEvent { Number = LevelNumber(context.Runtime) });
+        context.Play.IsHelpActive = true;
+        context.Play.OnHelp?.Invoke();
     }
 
-    /// <summary>Sets the controller up for the running game if it is not yet; the boot scene calls it so the first level load is seen.</summary>
-    internal static void Bind()
+    /// <summary>A scene has loaded: play starts again, with this attempt's help still to give.</summary>
+    internal static void OnSceneLoaded(GameContext context, Scene scene)
     {
-        var previous = _boundTo;
-        if (!RuntimeBinding.Rebind(ref _boundTo))
-            return;
-        if (previous != null)
-            previous.Scenes.SceneLoaded -= OnSceneLoaded;
-        _isPlaying = true;
-        _isHelpActive = false;
-        _onRevive = null;
-        _onHelp = null;
-        _cancellationTokenSource = new CancellationTokenSource();
-        _boundTo!.Scenes.ApplicationQuitting += OnQuitting;
-        _boundTo.Scenes.SceneLoaded += OnSceneLoaded;
-    }
-
-    private static void OnSceneLoaded(Scene scene)
-    {
-        // The old source is dropped without being cancelled: a pending wait of the last level runs out on its own.
-        _cancellationTokenSource = new CancellationTokenSource();
-        IsPlaying = true;
-        _boundTo!.PlayState = PlayState.Playing;
-        if (scene.Index != 0)
+        var play = context.Play;
+        play.RenewWaits();
+        play.State = PlayState.Playing;
+        // The boot scene and the test grounds outside the scene list are no levels.
+        if (scene.Index > 0)
             Analytics.ReportEvent(new LevelStartEvent { Number = scene.Index - 1 });
-        _isHelpActive = false;
+        play.IsHelpActive = false;
         Fader.FadeOut();
     }
 
-    private static void OnQuitting()
+    private static async Task WaitBeforeInterstitial(GameContext context)
     {
         try
         {
-            _cancellationTokenSource.Cancel();
-            _cancellationTokenSource.Dispose();
-        }
-        catch (Exception error) when (error is OperationCanceledException or ObjectDisposedException)
-        {
-        }
-    }
-
-    private static async Task WaitBeforeInterstitial(Runtime runtime)
-    {
-        try
-        {
-            await runtime.Delay(ResultPanelShowDelay, _cancellationTokenSource.Token);
+            await context.Runtime.Delay(ResultPanelShowDelay, context.Play.Waits.Token);
         }
         catch (Exception error) when (error is OperationCanceledException or ObjectDisposedException)
         {

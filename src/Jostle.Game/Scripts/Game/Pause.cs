@@ -1,4 +1,3 @@
-using Jostle.Engine.Core;
 using Jostle.Game.Scripts.UI;
 
 namespace Jostle.Game.Scripts.Game;
@@ -6,29 +5,22 @@ namespace Jostle.Game.Scripts.Game;
 /// <summary>The pause switch: it freezes game time and shows the scene's pause screen.</summary>
 public static class Pause
 {
-    private static bool _isOn;
-    private static Runtime? _boundTo;
-
+    /// <summary>Whether the running game is paused; with no game running it is off and stays off.</summary>
     public static bool IsOn
     {
-        get
-        {
-            if (RuntimeBinding.Rebind(ref _boundTo))
-                _isOn = false;
-            return _isOn;
-        }
+        get => GameContext.Current?.IsPaused ?? false;
         set
         {
-            if (value == IsOn)
+            var context = GameContext.Current;
+            if (context == null || value == context.IsPaused)
                 return;
-            if (_boundTo != null)
-                _boundTo.Time.TimeScale = value ? 0f : 1f;
+            context.Runtime.Time.TimeScale = value ? 0f : 1f;
             var screen = PauseUI;
             if (value)
                 screen?.TryShow(true);
             else
                 screen?.TryHide(true);
-            _isOn = value;
+            context.IsPaused = value;
         }
     }
 

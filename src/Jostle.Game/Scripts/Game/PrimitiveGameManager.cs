@@ -12,11 +12,7 @@ public class PrimitiveGameManager : Behaviour
 {
     public const string LevelsCountKey = "Levels_Count";
 
-    private static PrimitiveGameManager? _instance;
-
     [Setting] private int _levelToShowAd = 1;
-    // Scenes after the levels (test yards) are never reached by playing on; 0 makes every scene a level.
-    [Setting] private int _levelScenes;
     private int _levelsWithoutAd;
     private int _currentLevel;
 
@@ -24,30 +20,15 @@ public class PrimitiveGameManager : Behaviour
     public bool DontShowTutorial { get; set; }
 
     /// <summary>The manager of the running game, or null before the boot scene has run.</summary>
-    public static PrimitiveGameManager? Instance
-    {
-        get
-        {
-            if (_instance != null && (_instance.IsDestroyed || !ReferenceEquals(_instance.Runtime, Runtime.Current)))
-                _instance = null;
-            return _instance;
-        }
-    }
+    public static PrimitiveGameManager? Instance => GameContext.Current?.LevelManager.Holder;
 
     /// <summary>Scene index of the current level, as last chosen or stored.</summary>
     public int CurrentLevel => _currentLevel;
 
-    /// <summary>Scene index of the last level in play order: the boot scene is 0 and the levels follow it.</summary>
-    public int LastLevelScene
-    {
-        get
-        {
-            var last = Runtime.Scenes.SceneCount - 1;
-            return _levelScenes > 0 ? Math.Min(_levelScenes, last) : last;
-        }
-    }
+    /// <summary>Scene index of the last level: the scene list holds the boot scene and then the levels in play order.</summary>
+    public int LastLevelScene => Runtime.Scenes.SceneCount - 1;
 
-    /// <summary>The level after scene <paramref name="scene"/>: the next one, or level 1 after the last (or after a scene that is no level).</summary>
+    /// <summary>The level after scene <paramref name="scene"/>: the next one, or level 1 after the last (or after a scene outside the list, -1).</summary>
     public int LevelAfter(int scene) => scene >= 1 && scene < LastLevelScene ? scene + 1 : 1;
 
     /// <summary>An interstitial is due after every this-many finished levels; at least 1.</summary>
@@ -59,16 +40,12 @@ public class PrimitiveGameManager : Behaviour
 
     protected override void Awake()
     {
-        var existing = Instance;
-        if (existing != null && existing != this)
+        if (!GameContext.For(Runtime).LevelManager.TryClaim(this))
         {
             Destroy(GameObject);
             return;
         }
-        _instance = this;
         Runtime.DontDestroyOnLoad(GameObject);
-        // The controller must be listening before the first level scene loads.
-        GameStateController.Bind();
         if (Runtime.Scenes.ActiveSceneIndex != 0)
             return;
         var preferences = Runtime.Preferences;
@@ -89,11 +66,7 @@ public class PrimitiveGameManager : Behaviour
             Runtime.Scenes.LoadScene(_currentLevel);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-            _instance = null;
-    }
+    protected override void OnDestroy() => GameContext.For(Runtime).LevelManager.Release(this);
 
     /// <summary>Makes <paramref name="levelCount"/> the current level, stores it and tells the publisher a level starts.</summary>
     public void SaveLevel(int levelCount)

@@ -12,21 +12,14 @@ namespace Jostle.Game.Scripts.Game;
 public static class SaveSystem
 {
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, WriteIndented = false };
+
+    // The one queue of writes is the process's, not a run's: the files outlive the run that wrote them, and
+    // a run started after another must read what that one asked to write.
     private static readonly object WriteLock = new();
     private static Task _lastWrite = Task.CompletedTask;
-    private static Runtime? _boundTo;
-    private static string? _savePath;
 
-    /// <summary>The data folder followed by "/", computed on first use in a run.</summary>
-    public static string SavePath
-    {
-        get
-        {
-            if (RuntimeBinding.Rebind(ref _boundTo))
-                _savePath = null;
-            return _savePath ??= (_boundTo?.Folders.DataDirectory ?? AppFolders.DefaultDataDirectory()) + "/";
-        }
-    }
+    /// <summary>The running game's data folder followed by "/", computed on first use in a run.</summary>
+    public static string SavePath => GameContext.Current?.SavePath ?? AppFolders.DefaultDataDirectory() + "/";
 
     /// <summary>Writes the record as it is now; returns at once.</summary>
     public static void SaveToJson<T>(T saveObject, string fileName)
@@ -47,7 +40,7 @@ public static class SaveSystem
         WaitForWrites();
         var (record, problem) = Task.Run(() => Read<T>(path)).GetAwaiter().GetResult();
         if (problem != null)
-            _boundTo?.Log.Warning($"{fileName}: {problem}; using the defaults for what is missing.");
+            Runtime.Current?.Log.Warning($"{fileName}: {problem}; using the defaults for what is missing.");
         return record;
     }
 
@@ -63,7 +56,7 @@ public static class SaveSystem
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            _boundTo?.Log.Warning($"{fileName} could not be deleted: {error.Message}");
+            Runtime.Current?.Log.Warning($"{fileName} could not be deleted: {error.Message}");
         }
     }
 

@@ -10,13 +10,6 @@ namespace Jostle.Game.Scripts.Game;
 /// </summary>
 public class ServiceLocator : Behaviour
 {
-    private static ServiceLocator? _instance;
-    private static Runtime? _boundTo;
-
-    // A scene without a locator is searched once, not on every use (several callers ask each frame);
-    // a locator that wakes later in that scene ends the miss.
-    private static Scene? _searchedWithoutLuck;
-
     [Setting] private Player.Player? _player = null;
     [Setting] private Transform? _pointersHolder = null;
     [Setting] private Slider? _playerBendingSlider = null;
@@ -32,20 +25,22 @@ public class ServiceLocator : Behaviour
     {
         get
         {
-            if (RuntimeBinding.Rebind(ref _boundTo))
-            {
-                _instance = null;
-                _searchedWithoutLuck = null;
-            }
-            if (_instance != null && !_instance.IsDestroyed && !_instance.GameObject.IsDestroyed)
-                return _instance;
-            var scene = _boundTo?.Scenes.ActiveScene;
-            if (scene == null || scene == _searchedWithoutLuck)
+            var context = GameContext.Current;
+            if (context == null)
                 return null;
-            _instance = _boundTo!.FindObjectOfType<ServiceLocator>() ?? FindInactive();
-            if (_instance == null)
-                _searchedWithoutLuck = scene;
-            return _instance;
+            var services = context.Services;
+            var cached = services.Locator;
+            if (cached != null && !cached.IsDestroyed && !cached.GameObject.IsDestroyed)
+                return cached;
+            var runtime = context.Runtime;
+            var scene = runtime.Scenes.ActiveScene;
+            if (scene == services.SearchedWithoutLuck)
+                return null;
+            var found = runtime.FindObjectOfType<ServiceLocator>() ?? FindInactive(runtime);
+            services.Locator = found;
+            if (found == null)
+                services.SearchedWithoutLuck = scene;
+            return found;
         }
     }
 
@@ -69,15 +64,13 @@ public class ServiceLocator : Behaviour
 
     public Button? DropButton => _dropbButton;
 
-    protected override void Awake() => _searchedWithoutLuck = null;
+    protected override void Awake() => GameContext.For(Runtime).Services.SearchedWithoutLuck = null;
 
     // A locator on an inactive object still serves its scene.
-    private static ServiceLocator? FindInactive()
+    private static ServiceLocator? FindInactive(Runtime runtime)
     {
-        if (_boundTo == null)
-            return null;
         var found = new List<ServiceLocator>();
-        _boundTo.FindObjectsOfType(found, includeInactive: true);
+        runtime.FindObjectsOfType(found, includeInactive: true);
         for (var i = 0; i < found.Count; i++)
         {
             if (!found[i].IsDestroyed)

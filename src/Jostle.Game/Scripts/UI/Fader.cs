@@ -2,7 +2,6 @@ using Jostle.Engine.Core;
 using Jostle.Engine.Rendering;
 using Jostle.Engine.Tweening;
 using Jostle.Engine.UI;
-using Jostle.Game.Scripts.Game;
 
 namespace Jostle.Game.Scripts.UI;
 
@@ -12,40 +11,22 @@ namespace Jostle.Game.Scripts.UI;
 /// </summary>
 public class Fader : Behaviour
 {
-    private static Fader? _instance;
-    private static Runtime? _boundTo;
-
     public Image? image;
     public float duration = 0.125f;
     public Ease ease = Ease.InOutExpo;
     private Tween? _tween;
 
     /// <summary>The fader in use, or null.</summary>
-    internal static Fader? Current
-    {
-        get
-        {
-            if (RuntimeBinding.Rebind(ref _boundTo))
-                _instance = null;
-            if (_instance != null && _instance.IsDestroyed)
-                _instance = null;
-            return _instance;
-        }
-    }
+    internal static Fader? Current => GameContext.Current?.Fader.Holder;
 
+    // A second fader (the boot scene loaded again) stays as it is and is never used.
     protected override void Awake()
     {
-        if (Current != null)
-            return;
-        _instance = this;
-        Runtime.DontDestroyOnLoad(Transform.Root.GameObject);
+        if (GameContext.For(Runtime).Fader.TryClaim(this))
+            Runtime.DontDestroyOnLoad(Transform.Root.GameObject);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-            _instance = null;
-    }
+    protected override void OnDestroy() => GameContext.For(Runtime).Fader.Release(this);
 
     /// <summary>Fades the screen to opaque in <paramref name="color"/> (the image's own when null), then runs <paramref name="onComplete"/>.</summary>
     public static void FadeIn(Color? color = null, Action? onComplete = null) => Fade(1f, color, onComplete);

@@ -13,9 +13,6 @@ namespace Jostle.Game.Scripts.UI;
 /// </summary>
 public class KeyboardShortcut : Behaviour
 {
-    private static int _handledFrame = -1;
-    private static Runtime? _handledOn;
-
     public Key key = Key.Enter;
     public Key alternateKey = Key.None;
     public GamepadButton gamepadButton = GamepadButton.South;
@@ -40,11 +37,11 @@ public class KeyboardShortcut : Behaviour
             || (useGamepad && input.GetButtonDown(gamepadButton));
         if (!pressed)
             return;
+        var context = GameContext.For(Runtime);
         var frame = Time.FrameCount;
-        if (_handledFrame == frame && ReferenceEquals(_handledOn, Runtime))
+        if (context.ShortcutFrame == frame)
             return;
-        _handledFrame = frame;
-        _handledOn = Runtime;
+        context.ShortcutFrame = frame;
         _button.OnClick.Invoke();
     }
 }

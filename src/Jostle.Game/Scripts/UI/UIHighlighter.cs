@@ -12,10 +12,6 @@ namespace Jostle.Game.Scripts.UI;
 /// </summary>
 public class UIHighlighter : Behaviour, IPointerClickHandler
 {
-    private static UIHighlighter? _instance;
-    private static CancellationTokenSource _cancellationTokenSource = new();
-    private static Runtime? _boundTo;
-
     public Image? hand;
     public Text? text;
     public float duration = 1f;
@@ -51,17 +47,7 @@ public class UIHighlighter : Behaviour, IPointerClickHandler
     /// <summary>The element highlighted now, if any.</summary>
     public RectTransform? Current => _currentUiElement.Transform;
 
-    internal static UIHighlighter? Instance
-    {
-        get
-        {
-            if (RuntimeBinding.Rebind(ref _boundTo))
-                _instance = null;
-            if (_instance != null && _instance.IsDestroyed)
-                _instance = null;
-            return _instance;
-        }
-    }
+    internal static UIHighlighter? Instance => GameContext.Current?.Highlighter.Holder;
 
     private CanvasGroup? BackgroundFade => _backgroundFade ??= GetComponent<CanvasGroup>();
 
@@ -72,11 +58,14 @@ public class UIHighlighter : Behaviour, IPointerClickHandler
     public static async void Focus(RectTransform uiElement, bool dismissible = false, bool ignorePanels = false,
         string text = "", Action? onUnfocus = null)
     {
-        var source = ReplaceCancellationSource();
-        var runtime = Runtime.Current;
+        var context = GameContext.Current;
+        if (context == null)
+            return;
+        var source = ReplaceCancellationSource(context);
+        var runtime = context.Runtime;
         try
         {
-            while (Instance == null && runtime != null && !source.IsCancellationRequested)
+            while (Instance == null && !source.IsCancellationRequested)
                 await runtime.Delay(0, source.Token);
         }
         catch (Exception error) when (error is OperationCanceledException or ObjectDisposedException)
@@ -92,21 +81,22 @@ public class UIHighlighter : Behaviour, IPointerClickHandler
         instance.ShowNext();
     }
 
+    // A second highlighter in the scene stays idle; requests go to the first.
     protected override void Awake()
     {
-        if (Instance == null)
-            _instance = this;
-        ReplaceCancellationSource();
+        var context = GameContext.For(Runtime);
+        context.Highlighter.TryClaim(this);
+        ReplaceCancellationSource(context);
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        var context = GameContext.For(Runtime);
+        context.Highlighter.Release(this);
         try
         {
-            _cancellationTokenSource.Cancel();
-            _cancellationTokenSource.Dispose();
+            context.HighlightWaits.Cancel();
+            context.HighlightWaits.Dispose();
         }
         catch (ObjectDisposedException)
         {
@@ -197,11 +187,6 @@ public class UIHighlighter : Behaviour, IPointerClickHandler
         CanShow = true;
     }
 
-    private static CancellationTokenSource ReplaceCancellationSource()
-    {
-        if (RuntimeBinding.Rebind(ref _boundTo))
-            _instance = null;
-        _cancellationTokenSource = new CancellationTokenSource();
-        return _cancellationTokenSource;
-    }
+    private static CancellationTokenSource ReplaceCancellationSource(GameContext context) =>
+        context.HighlightWaits = new CancellationTokenSource();
 }
