@@ -53,8 +53,9 @@ public class WindowPlayTests
     }
 
     /// <summary>
-    /// Drawing made slow on purpose, unevenly: three quick frames, then one that takes as long as four logic
-    /// frames. Counts the logic frames run for each frame shown.
+    /// Drawing made uneven on purpose: three frames as quick as the machine draws them (the game's frame-rate
+    /// cap lifted), then one that takes as long as four logic frames. Counts the logic frames run for each
+    /// frame shown.
     /// </summary>
     private sealed class UnevenDrawing : IRuntimeModule
     {
@@ -66,6 +67,7 @@ public class WindowPlayTests
         public void Draw()
         {
             var runtime = Runtime.Current!;
+            runtime.Display.TargetFrameRate = 0;
             var ran = runtime.Time.FrameCount - _lastLogicFrame;
             _lastLogicFrame = runtime.Time.FrameCount;
             if (_drawn > 0)
