@@ -7,7 +7,9 @@ public static class CommandLine
 {
     public const string Usage = """
         usage: jostle [options]            play in a window, starting from the stored level
-          --level N                        start at scene N
+          --level N                        start at level N (scene N of the scene list)
+          --scene NAME                     start in the scene of that name: a level, or a test
+                                           ground outside the scene list (Yard, TestYard, Pit)
           --headless                       no window, no audio device
           --seconds S                      stop after S seconds (the clock keeps running through pauses)
           --input FILE                     play an input script
@@ -20,7 +22,7 @@ public static class CommandLine
           --no-ads                         never show advertisement cards (rewarded ones finish at once)
           --validate                       load every scene and template, print every fault, exit 1 if any
           --help                           this text
-        A run ends with one line `result: won|lost|playing scene=N time=S`.
+        A run ends with one line `result: won|lost|playing scene=N time=S` (a test ground's name for N).
         """;
 
     /// <exception cref="CommandLineException">An unknown option, a missing or malformed value.</exception>
@@ -40,6 +42,7 @@ public static class CommandLine
             options = arg switch
             {
                 "--level" => options with { Level = ParseInt(arg, Value(), min: 0) },
+                "--scene" => options with { Scene = Value() },
                 "--headless" => options with { Headless = true },
                 "--seconds" => options with { Seconds = ParseSeconds(arg, Value()) },
                 "--input" => options with { InputScript = Value() },
@@ -55,6 +58,8 @@ public static class CommandLine
                 _ => throw new CommandLineException($"unknown option '{arg}' (see --help)"),
             };
         }
+        if (options.Level != null && options.Scene != null)
+            throw new CommandLineException("--level and --scene both choose the first scene; give one");
         if (options.Watch.Count > 0 && options.TraceFile == null)
             throw new CommandLineException("--watch goes with --trace FILE");
         if (options.Screenshot != null && options.Headless)

@@ -5,27 +5,23 @@ using Jostle.Game;
 
 namespace Jostle;
 
-/// <summary>Puts the engine's modules together in the order the frame needs them.</summary>
+/// <summary>Adds the command line's modules to a runtime and runs its window.</summary>
 public static class GameHost
 {
     /// <summary>
-    /// The window first (it polls the devices and draws the scene before the canvas paints over it), then
-    /// the input script (so a script plays over a live keyboard), then the canvas that routes pointers,
-    /// tweens and audio; the trace is last, after everything has settled in the frame.
+    /// Adds what the command line asks for to the engine's own modules, each at its place in the frame: the
+    /// window with the devices, the input script after them, the trace among the observers at the end.
     /// </summary>
     public static void AddModules(Runtime runtime, LaunchOptions options, InputScript? script, IPlayResult result)
     {
         if (!options.Headless)
             WindowHost.Open(runtime, WindowOptionsFor(options));
         if (script != null)
-            runtime.AddModule(new InputScriptPlayer(runtime, script));
-        _ = runtime.UI;
-        _ = runtime.Tweens;
-        _ = runtime.Audio;
+            runtime.AddModule(new InputScriptPlayer(runtime, script), ModulePlace.ScriptedInput);
         // Players and tests who want no advertisement cards get rewards at once instead.
         runtime.AdMediation.CardsEnabled = !options.NoAds;
         if (options.TraceFile != null)
-            runtime.AddModule(new TraceRecorder(runtime, result, options.TraceFile, options.Watch));
+            runtime.AddModule(new TraceRecorder(runtime, result, options.TraceFile, options.Watch), ModulePlace.Observers);
     }
 
     /// <summary>Runs the window until it closes, the game quits, or --seconds have passed.</summary>

@@ -4,6 +4,7 @@ namespace Jostle;
 public sealed record LaunchOptions
 {
     public int? Level { get; init; }
+    public string? Scene { get; init; }
     public bool Headless { get; init; }
     public double? Seconds { get; init; }
     public string? InputScript { get; init; }

@@ -38,7 +38,7 @@ public static class Program
         foreach (var fault in faults)
             output.WriteLine(fault.Message);
         output.WriteLine(faults.Count == 0
-            ? $"content: {content.SceneNames.Count} scenes and {content.TemplateNames.Count} templates, no faults"
+            ? $"content: {content.SceneNames.Count} scenes, {content.UnlistedSceneNames.Count} test grounds and {content.TemplateNames.Count} templates, no faults"
             : $"content: {faults.Count} fault{(faults.Count == 1 ? "" : "s")}");
         return faults.Count == 0 ? 0 : 1;
     }
@@ -47,11 +47,18 @@ public static class Program
     {
         var sceneCount = content.SceneNames.Count;
         if (options.Level is int level && level >= sceneCount)
-            throw new CommandLineException($"--level {level} is past the last scene ({sceneCount - 1})");
+            throw new CommandLineException($"--level {level} is past the last level ({sceneCount - 1})");
+        var unlisted = options.Scene != null && !Contains(content.SceneNames, options.Scene);
+        if (unlisted && !Contains(content.UnlistedSceneNames, options.Scene!))
+            throw new CommandLineException($"--scene: there is no scene '{options.Scene}' (levels: {string.Join(", ", content.SceneNames.Skip(1))}; test grounds: {string.Join(", ", content.UnlistedSceneNames)})");
         // A faulty scene is refused before anything of it is built or played.
         content.CheckScene(0);
         if (options.Level is int start)
             content.CheckScene(start);
+        if (unlisted)
+            content.CheckUnlistedScene(options.Scene!);
+        else if (options.Scene != null)
+            content.CheckScene(IndexOf(content.SceneNames, options.Scene));
         var script = options.InputScript == null ? null : InputScript.Load(options.InputScript);
 
         using var runtime = new Runtime(new RuntimeOptions
@@ -70,6 +77,8 @@ public static class Program
         runtime.Start(0);
         if (options.Level is int asked && asked != 0)
             runtime.Scenes.LoadScene(asked);
+        else if (options.Scene != null && options.Scene != content.SceneNames[0])
+            runtime.Scenes.LoadScene(options.Scene);
 
         if (options.Headless)
             HeadlessHost.Run(runtime, options.Seconds, result);
@@ -80,7 +89,24 @@ public static class Program
         return 0;
     }
 
-    public static string ResultLine(Runtime runtime, IPlayResult result) =>
-        string.Create(CultureInfo.InvariantCulture,
-            $"result: {TraceRecorder.StateName(result.State)} scene={runtime.Scenes.ActiveSceneIndex} time={runtime.Time.GameTime:0.00}");
+    /// <summary>The closing line; a scene outside the scene list (a test ground) is named instead of numbered.</summary>
+    public static string ResultLine(Runtime runtime, IPlayResult result)
+    {
+        var scene = runtime.Scenes.ActiveScene;
+        var where = scene.IsListed ? scene.Index.ToString(CultureInfo.InvariantCulture) : scene.Name;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"result: {TraceRecorder.StateName(result.State)} scene={where} time={runtime.Time.GameTime:0.00}");
+    }
+
+    private static bool Contains(IReadOnlyList<string> names, string name) => IndexOf(names, name) >= 0;
+
+    private static int IndexOf(IReadOnlyList<string> names, string name)
+    {
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (names[i] == name)
+                return i;
+        }
+        return -1;
+    }
 }

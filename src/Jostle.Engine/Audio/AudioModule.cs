@@ -19,14 +19,15 @@ public sealed class AudioModule : IRuntimeModule
     private float _masterVolume = 1f;
     private bool _reportedSilence;
 
-    /// <summary>Creates the module for <paramref name="runtime"/>; use <c>runtime.Audio</c> rather than this.</summary>
-    public AudioModule(Runtime runtime)
+    internal AudioModule(Runtime runtime)
     {
-        _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        _runtime = runtime;
     }
 
-    internal AudioModule(Runtime runtime, IAudioBackend backend) : this(runtime)
+    /// <summary>Plays through <paramref name="backend"/> instead of the device (tests listen this way).</summary>
+    internal void UseBackend(IAudioBackend backend)
     {
+        _backend?.Dispose();
         _backend = backend;
     }
 

@@ -10,9 +10,8 @@ public static class WindowHost
     public const float MaxFrameSeconds = 0.1f;
 
     /// <summary>
-    /// Opens the window and adds its module to the runtime, which also gets the canvas painter. Call it
-    /// before adding other modules (input is polled first and the canvas paints after the scene).
-    /// Returns the module already added if there is one.
+    /// Opens the window and adds its module to the runtime with the devices, first in the frame; the runtime
+    /// also gets the canvas painter. Returns the module already added if there is one.
     /// </summary>
     public static WindowModule Open(Runtime runtime, WindowOptions? options = null)
     {
@@ -21,7 +20,7 @@ public static class WindowHost
         if (existing != null && !existing.IsClosed)
             return existing;
         var module = new WindowModule(runtime, options ?? new WindowOptions());
-        runtime.AddModule(module);
+        runtime.AddModule(module, ModulePlace.Devices);
         return module;
     }
 

@@ -6,11 +6,21 @@ namespace Jostle.Engine.Core;
 /// </summary>
 public interface IContentSource
 {
-    /// <summary>Scene names by index; index 0 is the boot scene.</summary>
+    /// <summary>The scene list: scene names by index; index 0 is the boot scene.</summary>
     IReadOnlyList<string> SceneNames { get; }
+
+    /// <summary>
+    /// Scenes outside the scene list, loaded only by name (<see cref="SceneManager.LoadScene(string)"/>):
+    /// places to try things out that playing on through the list never reaches.
+    /// </summary>
+    IReadOnlyList<string> UnlistedSceneNames => [];
 
     /// <summary>Creates the objects of scene <paramref name="index"/> as roots of the runtime's active scene.</summary>
     void BuildScene(int index, Runtime runtime);
+
+    /// <summary>Creates the objects of the unlisted scene <paramref name="name"/> as roots of the runtime's active scene.</summary>
+    void BuildUnlistedScene(string name, Runtime runtime) =>
+        throw new ArgumentException($"There is no unlisted scene '{name}'.", nameof(name));
 
     bool HasTemplate(string name);
 

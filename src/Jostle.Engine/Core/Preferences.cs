@@ -6,8 +6,9 @@ namespace Jostle.Engine.Core;
 /// <summary>
 /// Stored preferences: integer, float and text values by key, kept in "preferences.json" in the data
 /// folder and written after every change (temporary file, then rename). A file that cannot be read gives
-/// no values and a warning; it is set aside as "preferences.json.corrupt" before anything is written over
-/// it, so nothing readable is ever lost.
+/// no values and a warning; an entry that cannot be read is left out with a warning and the others are
+/// kept. Either way the file is set aside as "preferences.json.corrupt" before anything is written over
+/// it, so nothing stored is ever lost.
 /// </summary>
 public sealed class Preferences
 {
@@ -93,25 +94,31 @@ public sealed class Preferences
         if (_loaded)
             return;
         _loaded = true;
-        string path;
         try
         {
-            path = _path();
+            var path = _path();
             if (!File.Exists(path))
                 return;
             var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
                 ?? throw new JsonException("the file does not hold a JSON object");
+            string? firstBad = null;
+            var badCount = 0;
             foreach (var (key, node) in root)
             {
-                if (node is not JsonObject entry || entry["type"]?.GetValue<string>() is not { } type || entry["value"] is not { } value)
-                    throw new JsonException($"the entry '{key}' is not {{\"type\": …, \"value\": …}}");
-                _values[key] = type switch
+                if (ReadEntry(node, out var value) is { } problem)
                 {
-                    "int" => value.GetValue<int>(),
-                    "float" => value.GetValue<float>(),
-                    "string" => value.GetValue<string>(),
-                    _ => throw new JsonException($"the entry '{key}' has the unknown type '{type}'"),
-                };
+                    firstBad ??= $"the entry '{Shorten(key)}' {problem}";
+                    badCount++;
+                    continue;
+                }
+                _values[key] = value!;
+            }
+            if (firstBad != null)
+            {
+                // One bad entry costs only itself; the file is set aside before the next write all the same.
+                _setAsideNeeded = true;
+                var more = badCount > 1 ? $" and {badCount - 1} more" : "";
+                _log.Warning($"Stored preferences: {firstBad}{more} could not be read; kept the {_values.Count} readable ones.");
             }
         }
         catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
@@ -121,6 +128,32 @@ public sealed class Preferences
             _log.Warning($"Stored preferences could not be read ({error.Message}); starting from none.");
         }
     }
+
+    /// <summary>One stored entry, <c>{"type": "int" | "float" | "string", "value": …}</c>; null, or what is wrong with it.</summary>
+    private static string? ReadEntry(JsonNode? node, out object? value)
+    {
+        value = null;
+        if (node is not JsonObject entry || entry["type"] is not JsonValue typeNode || !typeNode.TryGetValue<string>(out var type) || entry["value"] is not JsonValue stored)
+            return "is not {\"type\": …, \"value\": …}";
+        switch (type)
+        {
+            case "int" when stored.TryGetValue<int>(out var i):
+                value = i;
+                return null;
+            case "float" when stored.TryGetValue<float>(out var f) && float.IsFinite(f):
+                value = f;
+                return null;
+            case "string" when stored.TryGetValue<string>(out var text):
+                value = text;
+                return null;
+            case "int" or "float" or "string":
+                return $"holds no {type} value";
+            default:
+                return $"has the unknown type '{Shorten(type)}'";
+        }
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..39] + "…";
 
     private void Save()
     {

@@ -13,12 +13,12 @@ public sealed partial class Runtime : IDisposable
     [ThreadStatic]
     private static Runtime? _current;
 
-    private readonly List<IRuntimeModule> _modules = new();
     private readonly List<GameObject> _batch = new();
     private int _batchDepth;
     private long _nextObjectId;
     private bool _disposed;
     private bool _quitting;
+    private bool _inFrame;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -33,6 +33,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         Input = new InputState();
         MainThread = new MainThreadContext(error => ReportException(error, null));
+        AddEngineModules();
         _current = this;
     }
 
@@ -67,7 +68,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Size of the window, or of the reference canvas when headless.</summary>
     public Screen Screen { get; } = new();
 
-    /// <summary>Scenes and templates; set before <see cref="Start"/>.</summary>
+    /// <summary>Scenes and templates; set before <see cref="Start(int)"/>.</summary>
     public IContentSource? Content { get; set; }
 
     /// <summary>
@@ -87,16 +88,6 @@ public sealed partial class Runtime : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
-    public IReadOnlyList<IRuntimeModule> Modules => _modules;
-
-    /// <summary>Adds an engine module; its calls follow those of modules added before it.</summary>
-    public void AddModule(IRuntimeModule module)
-    {
-        ArgumentNullException.ThrowIfNull(module);
-        if (!_modules.Contains(module))
-            _modules.Add(module);
-    }
-
     /// <summary>Attaches the game's state for this run; a runtime takes one and keeps it until it is disposed.</summary>
     /// <exception cref="InvalidOperationException">The runtime already has the game's state.</exception>
     public void AttachGameState(object state)
@@ -105,16 +96,6 @@ public sealed partial class Runtime : IDisposable
         if (GameState != null)
             throw new InvalidOperationException("The runtime already holds the game's state.");
         GameState = state;
-    }
-
-    public T? GetModule<T>() where T : class
-    {
-        for (var i = 0; i < _modules.Count; i++)
-        {
-            if (_modules[i] is T match)
-                return match;
-        }
-        return null;
     }
 
     /// <summary>Loads the first scene at once, before any frame runs.</summary>
@@ -128,6 +109,32 @@ public sealed partial class Runtime : IDisposable
         Scenes.LoadNow(sceneIndex);
     }
 
+    /// <summary>Loads the scene named <paramref name="sceneName"/>, listed or not, at once, before any frame runs.</summary>
+    public void Start(string sceneName)
+    {
+        MakeCurrent();
+        if (Content == null)
+            throw new InvalidOperationException("Set Content before starting the runtime.");
+        var index = -1;
+        for (var i = 0; i < Content.SceneNames.Count && index < 0; i++)
+        {
+            if (Content.SceneNames[i] == sceneName)
+                index = i;
+        }
+        if (index >= 0)
+        {
+            Scenes.LoadNow(index);
+            return;
+        }
+        var unlisted = Content.UnlistedSceneNames;
+        var found = false;
+        for (var i = 0; i < unlisted.Count && !found; i++)
+            found = unlisted[i] == sceneName;
+        if (!found)
+            throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
+        Scenes.LoadUnlistedNow(sceneName);
+    }
+
     /// <summary>
     /// Runs one frame of <paramref name="realSeconds"/>: (1) modules poll input; (2) zero or more physics
     /// steps, each running behaviours' physics-step calls, then the modules' step (simulation and contacts),
@@ -139,6 +146,19 @@ public sealed partial class Runtime : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         MakeCurrent();
+        _inFrame = true;
+        try
+        {
+            RunFramePhases(realSeconds);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunFramePhases(float realSeconds)
+    {
         var steps = Time.BeginFrame(realSeconds);
         Input.BeginFrame();
         for (var i = 0; i < _modules.Count; i++)

@@ -1,6 +1,6 @@
 namespace Jostle.Engine.Core;
 
-/// <summary>A loaded scene: its index in the scene list and its root objects in creation order.</summary>
+/// <summary>A loaded scene: its name, its index in the scene list and its root objects in creation order.</summary>
 public sealed class Scene
 {
     internal readonly List<GameObject> RootList = new();
@@ -11,8 +11,11 @@ public sealed class Scene
         Name = name;
     }
 
-    /// <summary>Index in the scene list; -1 for the scene of objects that survive scene loads.</summary>
+    /// <summary>Index in the scene list; -1 for a scene outside the list and for the scene of objects that survive scene loads.</summary>
     public int Index { get; }
+
+    /// <summary>True for a scene of the scene list.</summary>
+    public bool IsListed => Index >= 0;
 
     public string Name { get; }
 
@@ -37,5 +40,5 @@ public sealed class Scene
         return null;
     }
 
-    public override string ToString() => $"{Index}: {Name}";
+    public override string ToString() => IsListed ? $"{Index}: {Name}" : Name;
 }

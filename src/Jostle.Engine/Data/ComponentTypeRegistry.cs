@@ -46,10 +46,10 @@ internal sealed class ComponentTypeRegistry
             foreach (var type in list)
                 names.Add(type.FullName ?? type.Name);
             names.Sort(StringComparer.Ordinal);
-            fault = $"the component type name '{name}' is ambiguous: it could be {string.Join(" or ", names)}; write the full name";
+            fault = $"the component type name {LevelDataException.Quote(name, '\'')} is ambiguous: it could be {string.Join(" or ", names)}; write the full name";
             return null;
         }
-        fault = $"unknown component type '{name}'";
+        fault = $"unknown component type {LevelDataException.Quote(name, '\'')}";
         return null;
     }
 

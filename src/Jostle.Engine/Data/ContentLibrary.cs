@@ -5,8 +5,9 @@ namespace Jostle.Engine.Data;
 
 /// <summary>
 /// Scenes and templates from a content folder of level data files: <c>scenes.json</c> (the scene list, an
-/// ordered list of scene file paths relative to the folder; index 0 is the boot scene) and
-/// <c>Templates/Name.json</c> (one root object each, found by file name). A file is checked whole before
+/// ordered list of scene file paths relative to the folder; index 0 is the boot scene), scene files in
+/// <c>Scenes/</c> that the list leaves out (loaded only by name) and <c>Templates/Name.json</c> (one root
+/// object each, found by file name). A file is checked whole before
 /// any of its objects is made, so a faulty file is refused with a <see cref="LevelDataException"/> and
 /// nothing of it is built. Checked files are kept; <see cref="Reload"/> reads them again.
 /// </summary>
@@ -15,11 +16,17 @@ public sealed class ContentLibrary : IContentSource
     /// <summary>The scene list's file name inside the content folder.</summary>
     public const string SceneListFile = "scenes.json";
 
+    /// <summary>The folder, inside the content folder, whose scene files load by name when the list leaves them out.</summary>
+    public const string ScenesFolder = "Scenes";
+
     private readonly ComponentTypeRegistry _types;
     private readonly AssetRegistry _assets = new();
     private PlanSession _session;
     private SceneList? _sceneList;
     private readonly Dictionary<int, ScenePlan> _scenes = new();
+    private readonly Dictionary<string, ScenePlan> _unlistedScenes = new(StringComparer.Ordinal);
+    private List<string>? _unlistedFiles;
+    private List<string>? _unlistedNames;
 
     /// <summary>
     /// A library over <paramref name="contentFolder"/>. Component types are looked up in the engine and in
@@ -49,6 +56,19 @@ public sealed class ContentLibrary : IContentSource
     /// <summary>Scene file paths relative to the content folder, by index.</summary>
     public IReadOnlyList<string> SceneFiles => LoadSceneList().ThrowIfFaulty().Files;
 
+    /// <summary>
+    /// Names of the scene files in the scenes folder that the scene list leaves out, in ordinal order; they
+    /// load only by name. Throws <see cref="LevelDataException"/> for a faulty scene list.
+    /// </summary>
+    public IReadOnlyList<string> UnlistedSceneNames
+    {
+        get
+        {
+            ListUnlisted();
+            return _unlistedNames!;
+        }
+    }
+
     /// <summary>Template names found in the templates folder, in ordinal order.</summary>
     public IReadOnlyCollection<string> TemplateNames => _session.TemplateNames;
 
@@ -71,6 +91,9 @@ public sealed class ContentLibrary : IContentSource
         _session = NewSession();
         _sceneList = null;
         _scenes.Clear();
+        _unlistedScenes.Clear();
+        _unlistedFiles = null;
+        _unlistedNames = null;
     }
 
     /// <summary>Checks scene <paramref name="index"/> (and the templates it uses) without making anything.</summary>
@@ -80,6 +103,15 @@ public sealed class ContentLibrary : IContentSource
     {
         ArgumentNullException.ThrowIfNull(runtime);
         LevelBuilder.BuildScene(PlanScene(index), runtime);
+    }
+
+    /// <summary>Checks the unlisted scene <paramref name="name"/> (and the templates it uses) without making anything.</summary>
+    public void CheckUnlistedScene(string name) => PlanUnlistedScene(name);
+
+    public void BuildUnlistedScene(string name, Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        LevelBuilder.BuildScene(PlanUnlistedScene(name), runtime);
     }
 
     public bool HasTemplate(string name) => !string.IsNullOrEmpty(name) && _session.TemplateExists(name);
@@ -101,6 +133,8 @@ public sealed class ContentLibrary : IContentSource
         var faults = new List<LevelDataException>();
         var list = SceneList.Read(session, faults);
         foreach (var file in list.Files)
+            session.PlanScene(file, faults);
+        foreach (var file in UnlistedFiles(list.Files))
             session.PlanScene(file, faults);
         foreach (var name in session.TemplateNames)
         {
@@ -133,6 +167,53 @@ public sealed class ContentLibrary : IContentSource
             throw faults[0];
         _scenes[index] = plan;
         return plan;
+    }
+
+    private ScenePlan PlanUnlistedScene(string name)
+    {
+        if (_unlistedScenes.TryGetValue(name, out var cached))
+            return cached;
+        ListUnlisted();
+        var at = _unlistedNames!.IndexOf(name);
+        if (at < 0)
+            throw new ArgumentException($"There is no scene file {ScenesFolder}/{name}.json outside the scene list.", nameof(name));
+        var faults = new List<LevelDataException>();
+        var plan = _session.PlanScene(_unlistedFiles![at], faults);
+        if (plan == null || faults.Count > 0)
+            throw faults[0];
+        _unlistedScenes[name] = plan;
+        return plan;
+    }
+
+    private void ListUnlisted()
+    {
+        if (_unlistedFiles != null)
+            return;
+        var files = UnlistedFiles(SceneFiles);
+        var names = new List<string>(files.Count);
+        foreach (var file in files)
+            names.Add(Path.GetFileNameWithoutExtension(file));
+        _unlistedFiles = files;
+        _unlistedNames = names;
+    }
+
+    /// <summary>Scene files of the scenes folder that <paramref name="listed"/> leaves out, as content paths, in ordinal order.</summary>
+    private List<string> UnlistedFiles(IReadOnlyList<string> listed)
+    {
+        var files = new List<string>();
+        var folder = Path.Combine(ContentFolder, ScenesFolder);
+        if (!Directory.Exists(folder))
+            return files;
+        var listedFull = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var file in listed)
+            listedFull.Add(Path.GetFullPath(Path.Combine(ContentFolder, file)));
+        foreach (var path in Directory.GetFiles(folder, "*.json"))
+        {
+            if (!listedFull.Contains(Path.GetFullPath(path)))
+                files.Add(ScenesFolder + "/" + Path.GetFileName(path));
+        }
+        files.Sort(StringComparer.Ordinal);
+        return files;
     }
 
     private SceneList LoadSceneList()

@@ -57,8 +57,8 @@ internal sealed class DataNode
     {
         DataNodeKind.Object => "an object",
         DataNodeKind.Array => "a list",
-        DataNodeKind.String => $"the string \"{Text}\"",
-        DataNodeKind.Number => $"the number {Text}",
+        DataNodeKind.String => "the string " + LevelDataException.Quote(Text ?? ""),
+        DataNodeKind.Number => "the number " + LevelDataException.Shorten(Text ?? ""),
         DataNodeKind.True => "true",
         DataNodeKind.False => "false",
         _ => "null",

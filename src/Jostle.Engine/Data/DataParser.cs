@@ -1,11 +1,13 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Jostle.Engine.Data;
 
 /// <summary>
 /// Reads a level data file into a <see cref="DataNode"/> tree. Comments and trailing commas are allowed, as
-/// people write these files by hand; a repeated key is a fault rather than a silent overwrite.
+/// people write these files by hand; a repeated key is a fault rather than a silent overwrite. Text that is
+/// no valid UTF-8, or escapes half of a surrogate pair, is a fault of its line like any other.
 /// </summary>
 internal static class DataParser
 {
@@ -34,7 +36,7 @@ internal static class DataParser
         catch (JsonException error)
         {
             var line = error.LineNumber is { } zeroBased ? (int)zeroBased + 1 : lines.LineOf(reader.TokenStartIndex);
-            throw new LevelDataException(file, line, null, null, "bad JSON: " + TrimPosition(error.Message));
+            throw new LevelDataException(file, line, null, null, "bad JSON: " + QuoteOnlyTheToken(TrimPosition(error.Message)));
         }
     }
 
@@ -50,12 +52,12 @@ internal static class DataParser
                 var members = new List<KeyValuePair<string, DataNode>>();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var key = reader.GetString()!;
                     var keyLine = lines.LineOf(reader.TokenStartIndex);
+                    var key = ReadText(ref reader, file, keyLine, "a key");
                     for (var i = 0; i < members.Count; i++)
                     {
                         if (members[i].Key == key)
-                            throw new LevelDataException(file, keyLine, null, key, $"the key \"{key}\" appears twice in one object");
+                            throw new LevelDataException(file, keyLine, null, key, $"the key {LevelDataException.Quote(key)} appears twice in one object");
                     }
                     reader.Read();
                     members.Add(new KeyValuePair<string, DataNode>(key, ReadValue(ref reader, file, lines)));
@@ -70,7 +72,7 @@ internal static class DataParser
                 return DataNode.Array(line, items);
             }
             case JsonTokenType.String:
-                return DataNode.Scalar(DataNodeKind.String, line, reader.GetString());
+                return DataNode.Scalar(DataNodeKind.String, line, ReadText(ref reader, file, line, "a text"));
             case JsonTokenType.Number:
                 return DataNode.Scalar(DataNodeKind.Number, line, Encoding.UTF8.GetString(reader.ValueSpan));
             case JsonTokenType.True:
@@ -80,6 +82,42 @@ internal static class DataParser
             default:
                 return DataNode.Scalar(DataNodeKind.Null, line);
         }
+    }
+
+    private static string ReadText(ref Utf8JsonReader reader, string file, int line, string what)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            // The reader checks a string only when it is turned into text: raw bytes that are no UTF-8, or
+            // an escape like \uD800 that names half of a surrogate pair.
+            var fault = Utf8.IsValid(reader.ValueSpan)
+                ? $"{what} holds half of a surrogate pair (\\uD800 to \\uDFFF without its other half)"
+                : $"{what} is not valid UTF-8";
+            throw new LevelDataException(file, line, null, null, fault);
+        }
+    }
+
+    /// <summary>
+    /// The reader quotes an unknown literal together with everything after it to the end of the file (a
+    /// bare nan quotes the whole rest of the scene); keep only the literal itself.
+    /// </summary>
+    private static string QuoteOnlyTheToken(string message)
+    {
+        if (message.Length < 2 || message[0] != '\'')
+            return message;
+        var end = message.LastIndexOf("' is ", StringComparison.Ordinal);
+        if (end <= 0)
+            return message;
+        var quoted = message.AsSpan(1, end - 1);
+        var length = 0;
+        while (length < quoted.Length && !char.IsWhiteSpace(quoted[length]) && quoted[length] is not (',' or ']' or '}' or ':' or '/'))
+            length++;
+        var token = length == 0 ? quoted : quoted[..length];
+        return LevelDataException.Quote(token.ToString(), '\'') + message[end..][1..];
     }
 
     // The reader appends its own zero-based position; the fault already carries the line.

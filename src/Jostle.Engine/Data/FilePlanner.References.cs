@@ -15,7 +15,7 @@ internal sealed partial class FilePlanner
         var targetPath = colon < 0 ? text : text[..colon];
         var typeName = colon < 0 ? null : text[(colon + 1)..];
         if (targetPath.Length == 0 || targetPath.StartsWith('/') || targetPath.EndsWith('/') || targetPath.Contains("//"))
-            return Fail(node, path, field, $"'{node.Text}' is not a path of object names");
+            return Fail(node, path, field, $"{LevelDataException.Quote(node.Text!, '\'')} is not a path of object names");
 
         if (type == typeof(GameObject))
         {

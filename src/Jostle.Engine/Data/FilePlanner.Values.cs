@@ -66,7 +66,7 @@ internal sealed partial class FilePlanner
         if (type == typeof(double))
             return new ConstantValuePlan(value);
         if (Math.Abs(value) > float.MaxValue)
-            return Fail(node, path, field, $"{node.Text} is too large for a float");
+            return Fail(node, path, field, $"{LevelDataException.Shorten(node.Text!)} is too large for a float");
         return new ConstantValuePlan((float)value);
     }
 
@@ -80,7 +80,7 @@ internal sealed partial class FilePlanner
         }
         catch (OverflowException)
         {
-            return Fail(node, path, field, $"{node.Text} is out of range for {Describe(type)}");
+            return Fail(node, path, field, $"{LevelDataException.Shorten(node.Text!)} is out of range for {Describe(type)}");
         }
     }
 
@@ -113,7 +113,7 @@ internal sealed partial class FilePlanner
         }
         if (Array.IndexOf(names, node.Text) < 0)
         {
-            Fault(node, path, field, $"'{node.Text}' is not a {type.Name} (one of {string.Join(", ", names)})");
+            Fault(node, path, field, $"{LevelDataException.Quote(node.Text!, '\'')} is not a {type.Name} (one of {string.Join(", ", names)})");
             return null;
         }
         return Enum.Parse(type, node.Text!, ignoreCase: false);
@@ -138,7 +138,7 @@ internal sealed partial class FilePlanner
         {
             return Color.TryParseHex(node.Text!, out var hex)
                 ? new ConstantValuePlan(hex)
-                : Fail(node, path, field, $"'{node.Text}' is not a colour like \"#RRGGBB\" or \"#RRGGBBAA\"");
+                : Fail(node, path, field, $"{LevelDataException.Quote(node.Text!, '\'')} is not a colour like \"#RRGGBB\" or \"#RRGGBBAA\"");
         }
         var c = ReadNumbers(node, 3, 4, path, field, "a colour \"#RRGGBB\" or [r, g, b] / [r, g, b, a] from 0 to 1");
         return c == null ? null : new ConstantValuePlan(new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f));
@@ -149,7 +149,7 @@ internal sealed partial class FilePlanner
         if (!node.IsString || string.IsNullOrEmpty(node.Text))
             return Expected(node, path, field, "a template name");
         if (!_session.TemplateExists(node.Text))
-            return Fail(node, path, field, $"unknown template '{node.Text}' (no file {PlanSession.TemplateFile(node.Text)})");
+            return Fail(node, path, field, $"unknown template {LevelDataException.Quote(node.Text!, '\'')} (no file {PlanSession.TemplateFile(node.Text)})");
         return new ConstantValuePlan(new Template(node.Text));
     }
 
@@ -164,9 +164,9 @@ internal sealed partial class FilePlanner
         }
         catch (Exception error)
         {
-            return Fail(node, path, field, $"the {type.Name} '{node.Text}' cannot be loaded: {error.Message}");
+            return Fail(node, path, field, $"the {type.Name} {LevelDataException.Quote(node.Text!, '\'')} cannot be loaded: {error.Message}");
         }
-        return asset != null ? new ConstantValuePlan(asset) : Fail(node, path, field, $"there is no {type.Name} named '{node.Text}'");
+        return asset != null ? new ConstantValuePlan(asset) : Fail(node, path, field, $"there is no {type.Name} named {LevelDataException.Quote(node.Text!, '\'')}");
     }
 
     private ValuePlan? PlanList(Type elementType, Type? listType, DataNode node, string field, string path)

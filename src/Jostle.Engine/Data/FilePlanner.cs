@@ -35,7 +35,7 @@ internal sealed partial class FilePlanner
         foreach (var (key, value) in root.Members)
         {
             if (key != "objects")
-                Fault(value, null, key, $"unknown key \"{key}\" (a scene file has only \"objects\")");
+                Fault(value, null, key, $"unknown key {LevelDataException.Quote(key)} (a scene file has only \"objects\")");
         }
         var objects = root.Get("objects");
         if (objects == null)
@@ -146,7 +146,7 @@ internal sealed partial class FilePlanner
                     }
                     break;
                 default:
-                    Fault(value, path, key, $"unknown key \"{key}\" (an object has name, tag, layer, active, position, rotation, scale, components, children, template, overrides)");
+                    Fault(value, path, key, $"unknown key {LevelDataException.Quote(key)} (an object has name, tag, layer, active, position, rotation, scale, components, children, template, overrides)");
                     break;
             }
         }
@@ -177,7 +177,7 @@ internal sealed partial class FilePlanner
             // The template's own faults name its file; this file is refused with them.
             _faults.AddRange(templateFaults);
             if (templateFaults.Count == 0)
-                Fault(templateNode, path, "template", $"template '{templateNode.Text}' cannot be used");
+                Fault(templateNode, path, "template", $"template {LevelDataException.Quote(templateNode.Text!, '\'')} cannot be used");
         }
         return template;
     }
@@ -265,7 +265,7 @@ internal sealed partial class FilePlanner
             var member = SettingMembers.Find(type, key);
             if (member == null)
             {
-                Fault(value, path, field, $"{type.Name} has no setting '{key}'");
+                Fault(value, path, field, $"{type.Name} has no setting {LevelDataException.Quote(key, '\'')}");
                 continue;
             }
             var plan = PlanValue(member.Type, value, field, path);

@@ -46,7 +46,7 @@ internal sealed class PlanSession
         fault = null;
         if (!TemplateExists(name))
         {
-            fault = $"unknown template '{name}' (no file {TemplateFile(name)})";
+            fault = $"unknown template {LevelDataException.Quote(name, '\'')} (no file {TemplateFile(name)})";
             return null;
         }
         var cycleStart = _inProgress.IndexOf(name);

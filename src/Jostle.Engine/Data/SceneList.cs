@@ -41,9 +41,9 @@ internal sealed class SceneList
             if (!item.IsString || string.IsNullOrEmpty(item.Text))
                 faults.Add(new LevelDataException(file, item.Line, null, field, $"expected a scene file path, found {item.Describe()}"));
             else if (!File.Exists(Path.Combine(session.Folder, item.Text)))
-                faults.Add(new LevelDataException(file, item.Line, null, field, $"there is no scene file '{item.Text}'"));
+                faults.Add(new LevelDataException(file, item.Line, null, field, $"there is no scene file {LevelDataException.Quote(item.Text!, '\'')}"));
             else if (files.Contains(item.Text))
-                faults.Add(new LevelDataException(file, item.Line, null, field, $"'{item.Text}' is listed twice"));
+                faults.Add(new LevelDataException(file, item.Line, null, field, $"{LevelDataException.Quote(item.Text!, '\'')} is listed twice"));
             else
                 files.Add(item.Text);
         }

@@ -18,7 +18,7 @@ public sealed partial class AdMediation : IRuntimeModule
     private float _interstitialLoadIn = -1f;
     private float _rewardedLoadIn = -1f;
 
-    public AdMediation(Runtime runtime) => _runtime = runtime;
+    internal AdMediation(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Whether cards are shown at all. Default true; the command line's --no-ads turns it off.</summary>
     public bool CardsEnabled { get; set; } = true;

@@ -1,3 +1,4 @@
+using Jostle.Engine.Backends;
 using Jostle.Engine.Core;
 
 namespace Jostle.Engine.Services;
@@ -10,7 +11,7 @@ public sealed class Haptics : IRuntimeModule
 {
     private readonly Runtime _runtime;
 
-    public Haptics(Runtime runtime)
+    internal Haptics(Runtime runtime)
     {
         _runtime = runtime;
         Device = runtime.Headless ? null : new GamepadRumble();

@@ -12,7 +12,7 @@ internal sealed class AudioTestScene : IDisposable
     {
         Runtime = new Runtime(new RuntimeOptions { Strict = true, DataDirectory = _folder.Path, LogToConsole = false, LogToFile = false });
         if (backend != null)
-            Runtime.AddModule(new AudioModule(Runtime, backend));
+            Runtime.Audio.UseBackend(backend);
     }
 
     public Runtime Runtime { get; }

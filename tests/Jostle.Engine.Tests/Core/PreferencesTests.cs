@@ -48,6 +48,46 @@ public class PreferencesTests
         Assert.Equal(2, again.Preferences.GetInt("Levels_Count"));
     }
 
+    // what the "volume" entry is damaged into
+    [Theory]
+    [InlineData("{\"type\": \"float\", \"value\": \"loud\"}")]
+    [InlineData("{\"type\": \"decibel\", \"value\": 3}")]
+    [InlineData("{\"type\": \"int\", \"value\": 2.5}")]
+    [InlineData("{\"type\": \"int\", \"value\": 99999999999}")]
+    [InlineData("{\"value\": 0.5}")]
+    [InlineData("0.5")]
+    [InlineData("null")]
+    public void One_bad_entry_costs_only_itself_and_is_logged(string damaged)
+    {
+        var folder = TestRuntime.NewDataDirectory();
+        using (var first = TestRuntime.Create(dataDirectory: folder))
+        {
+            first.Preferences.SetInt("Levels_Count", 2);
+            first.Preferences.SetFloat("volume", 0.5f);
+            first.Preferences.SetString("name", "Jo");
+        }
+        var path = Path.Combine(folder, Preferences.FileName);
+        var written = File.ReadAllText(path);
+        var entry = System.Text.RegularExpressions.Regex.Match(written, "\"volume\": (\\{[^}]*\\})");
+        Assert.True(entry.Success, written);
+        var text = written.Replace(entry.Groups[1].Value, damaged);
+        File.WriteAllText(path, text);
+
+        using var second = TestRuntime.Create(dataDirectory: folder);
+        Assert.Equal(2, second.Preferences.GetInt("Levels_Count"));
+        Assert.Equal("Jo", second.Preferences.GetString("name"));
+        Assert.False(second.Preferences.HasKey("volume"));
+        var warning = Assert.Single(second.Log.Recent(), e => e.Level == LogLevel.Warning);
+        Assert.Contains("'volume'", warning.Message);
+
+        // The damaged file is kept aside whole before the first write replaces it.
+        second.Preferences.SetInt("Levels_Count", 3);
+        Assert.Equal(text, File.ReadAllText(path + ".corrupt"));
+        using var third = TestRuntime.Create(dataDirectory: folder);
+        Assert.Equal(3, third.Preferences.GetInt("Levels_Count"));
+        Assert.Equal("Jo", third.Preferences.GetString("name"));
+    }
+
     [Fact]
     public void An_unwritable_folder_keeps_values_for_the_run_and_logs_an_error()
     {

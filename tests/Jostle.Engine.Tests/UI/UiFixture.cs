@@ -16,7 +16,7 @@ internal sealed class UiFixture : IDisposable
         Runtime = new Runtime(new RuntimeOptions { Strict = true, DataDirectory = _dataDirectory.Path, LogToConsole = false, LogToFile = false });
         Runtime.Screen.Resize(width, height);
         // The pointer script plays the window backend's part: it writes input before the UI reads it.
-        Runtime.AddModule(_pointer);
+        Runtime.AddModule(_pointer, ModulePlace.ScriptedInput);
         Canvas = UiFactory.CreateCanvas(Runtime);
     }
 

@@ -23,8 +23,8 @@ public sealed class CommandLineRunTests : IDisposable
         return (status, output.ToString(), errors.ToString());
     }
 
-    /// <summary>The scene index of the small test yard, wherever the scene list puts it.</summary>
-    private static readonly string TestYard = IndexOf("Scenes/TestYard.json");
+    /// <summary>The small test yard: a test ground outside the scene list, started by name.</summary>
+    private const string TestYard = "TestYard";
 
     private static string IndexOf(string file)
     {
@@ -47,7 +47,7 @@ public sealed class CommandLineRunTests : IDisposable
     [Fact]
     public void A_headless_run_ends_with_one_result_line()
     {
-        var (status, output, _) = Run("--headless", "--level", TestYard, "--seconds", "2", "--data-dir", DataDir());
+        var (status, output, _) = Run("--headless", "--scene", TestYard, "--seconds", "2", "--data-dir", DataDir());
         Assert.Equal(0, status);
         Assert.Equal($"result: playing scene={TestYard} time=2.00", output.Trim());
     }
@@ -57,6 +57,9 @@ public sealed class CommandLineRunTests : IDisposable
     [InlineData("--level")]
     [InlineData("--level", "x")]
     [InlineData("--level", "999")]
+    [InlineData("--scene", "Nowhere")]
+    [InlineData("--scene")]
+    [InlineData("--level", "1", "--scene", "Yard")]
     [InlineData("--seconds", "-1")]
     [InlineData("--watch", "A")]
     [InlineData("--size", "big")]
@@ -77,7 +80,7 @@ public sealed class CommandLineRunTests : IDisposable
         var script = TempPath("bad.txt");
         Directory.CreateDirectory(Path.GetDirectoryName(script)!);
         File.WriteAllText(script, "0.0 axis Vertical 1\n# fine so far\n1.0 jump now\n");
-        var (status, _, errors) = Run("--headless", "--level", TestYard, "--input", script, "--data-dir", DataDir());
+        var (status, _, errors) = Run("--headless", "--scene", TestYard, "--input", script, "--data-dir", DataDir());
         Assert.Equal(2, status);
         Assert.Contains("bad.txt:3:", errors);
     }
@@ -101,7 +104,7 @@ public sealed class CommandLineRunTests : IDisposable
         {
             var trace = TempPath("trace.jsonl");
             Directory.CreateDirectory(Path.GetDirectoryName(trace)!);
-            var (status, _, errors) = Run("--headless", "--level", TestYard, "--seconds", "1.5", "--seed", "7",
+            var (status, _, errors) = Run("--headless", "--scene", TestYard, "--seconds", "1.5", "--seed", "7",
                 "--input", script, "--trace", trace, "--watch", "Turntable,Turntable/Arm,Missing", "--data-dir", DataDir());
             Assert.True(status == 0, errors);
             return File.ReadAllText(trace);
@@ -113,7 +116,7 @@ public sealed class CommandLineRunTests : IDisposable
         Assert.Equal(90, lines.Length);
         using var last = JsonDocument.Parse(lines[^1]);
         var root = last.RootElement;
-        Assert.Equal(TestYard, root.GetProperty("scene").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(-1, root.GetProperty("scene").GetInt32());   // outside the scene list
         Assert.Equal("playing", root.GetProperty("state").GetString());
         Assert.Equal(JsonValueKind.Null, root.GetProperty("objects").GetProperty("Missing").ValueKind);
         var arm = root.GetProperty("objects").GetProperty("Turntable/Arm").GetProperty("position");

@@ -35,8 +35,7 @@ public sealed class StarterContentTests
     {
         using var runtime = NewRuntime();
         runtime.Start(0);
-        var files = ((Jostle.Engine.Data.ContentLibrary)runtime.Content!).SceneFiles;
-        runtime.Scenes.LoadScene(files.ToList().IndexOf("Scenes/TestYard.json"));
+        runtime.Scenes.LoadScene("TestYard");
         runtime.Simulate(1f);
 
         Assert.Equal("TestYard", runtime.Scenes.ActiveScene.Name);

@@ -25,7 +25,7 @@ internal sealed class FlowGame : IDisposable
         {
             Content = GameContent.Open(ContentFolder),
         };
-        Runtime.AddModule(_keys);
+        Runtime.AddModule(_keys, ModulePlace.ScriptedInput);
         Runtime.AdMediation.CardsEnabled = cards;
         before?.Invoke(Runtime.Preferences);
     }
@@ -65,7 +65,8 @@ internal sealed class FlowGame : IDisposable
         _data?.Dispose();
     }
 
-    // The boot scene counts three levels; scenes past those are test yards the player never plays on to.
+    // The scene list holds the boot scene and the levels; the test grounds (Ground1, Ground2, ...) are scene
+    // files it leaves out, which load only by name.
     private static string MakeContent(string folder, int levels, int testScenes)
     {
         var source = Path.Combine(AppContext.BaseDirectory, "Content");
@@ -75,12 +76,14 @@ internal sealed class FlowGame : IDisposable
             File.Copy(template, Path.Combine(folder, "Templates", Path.GetFileName(template)));
         File.Copy(Path.Combine(source, "Scenes", "Boot.json"), Path.Combine(folder, "Scenes", "Boot.json"));
         var list = new List<string> { "\"Scenes/Boot.json\"" };
-        for (var i = 1; i <= levels + testScenes; i++)
+        const string plainLevel = "{ \"objects\": [ { \"name\": \"Ground\" }, { \"template\": \"LevelCanvas\" } ] }";
+        for (var i = 1; i <= levels; i++)
         {
-            File.WriteAllText(Path.Combine(folder, "Scenes", $"Level{i}.json"),
-                "{ \"objects\": [ { \"name\": \"Ground\" }, { \"template\": \"LevelCanvas\" } ] }");
+            File.WriteAllText(Path.Combine(folder, "Scenes", $"Level{i}.json"), plainLevel);
             list.Add($"\"Scenes/Level{i}.json\"");
         }
+        for (var i = 1; i <= testScenes; i++)
+            File.WriteAllText(Path.Combine(folder, "Scenes", $"Ground{i}.json"), plainLevel);
         File.WriteAllText(Path.Combine(folder, "scenes.json"), "[" + string.Join(", ", list) + "]");
         return folder;
     }

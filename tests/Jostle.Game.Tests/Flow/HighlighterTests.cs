@@ -23,7 +23,7 @@ public sealed class HighlighterTests : IDisposable
     {
         _runtime = new Runtime(new RuntimeOptions { Strict = true, LogToConsole = false, LogToFile = false, DataDirectory = _folder.Path });
         _runtime.Screen.Resize(1920, 1080);
-        _runtime.AddModule(new PointerFeed());
+        _runtime.AddModule(new PointerFeed(), ModulePlace.ScriptedInput);
         _canvas = UiFactory.CreateCanvas(_runtime);
         _button = UiFactory.CreateButton(_canvas.Transform, "Jump", new Vector2(0.5f, 0.5f), new Vector2(200f, 100f), Color.White, "Jump");
         _buttonImage = _button.GetComponent<Image>()!;

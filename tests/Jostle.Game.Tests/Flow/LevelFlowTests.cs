@@ -13,7 +13,7 @@ public sealed class LevelFlowTests
     [Theory]
     [InlineData(null, 1, 1)]     // first launch: stores 1, plays level 1
     [InlineData(2, 2, 2)]        // a stored level is played
-    [InlineData(4, 1, 4)]        // boot, 3 levels, 2 test yards: a stored 4 is a yard, plays 1 and keeps 4
+    [InlineData(4, 1, 4)]        // boot and 3 levels (2 test grounds outside the list): a stored 4 plays 1 and keeps 4
     [InlineData(7, 1, 7)]        // past the scene list
     public void Boot_loads_the_stored_level(int? stored, int expectedScene, int expectedStored)
     {
@@ -49,15 +49,32 @@ public sealed class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(3, 1)]      // the last level goes round to the first, past the test yards after it
-    [InlineData(4, 1)]      // a test yard started directly goes on to the first level
-    [InlineData(2, 3)]
-    public void Next_plays_on_to_the_following_level_and_never_into_a_test_yard(int scene, int expected)
+    [InlineData("Level3", 1)]      // the last level goes round to the first; the test grounds are not in the list
+    [InlineData("Ground1", 1)]     // a test ground started by name goes on to the first level
+    [InlineData("Level2", 3)]
+    public void Next_plays_on_to_the_following_level_and_never_into_a_test_ground(string scene, int expected)
     {
         using var game = new FlowGame(levels: 3, testScenes: 2, before: p => p.SetInt(PrimitiveGameManager.LevelsCountKey, 3)).Boot();
         game.Runtime.Scenes.LoadScene(scene);
         game.Runtime.Simulate(0.1f);
-        Assert.Equal(scene, game.ActiveScene);
+        Assert.Equal(scene, game.Runtime.Scenes.ActiveScene.Name);
+
+        GameStateController.TryWin();
+        game.Runtime.Simulate(0.1f);
+        Assert.Equal(expected, game.Runtime.Preferences.GetInt(PrimitiveGameManager.LevelsCountKey));
+        game.Click(Win + "/Card/Next");
+        game.Runtime.Simulate(0.3f);
+        Assert.Equal(expected, game.ActiveScene);
+    }
+
+    /// <summary>A level appended to the scene list is played on to, and the last one goes round to the first.</summary>
+    [Theory]
+    [InlineData(4, 5)]
+    [InlineData(5, 1)]
+    public void The_level_order_follows_the_scene_list_however_long_it_grows(int level, int expected)
+    {
+        using var game = new FlowGame(levels: 5, testScenes: 1, before: p => p.SetInt(PrimitiveGameManager.LevelsCountKey, level)).Boot();
+        Assert.Equal(level, game.ActiveScene);
 
         GameStateController.TryWin();
         game.Runtime.Simulate(0.1f);

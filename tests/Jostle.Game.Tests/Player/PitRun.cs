@@ -45,13 +45,7 @@ internal sealed class PitRun : IDisposable
         {
             Content = content,
         };
-        var index = -1;
-        for (var i = 0; i < content.SceneNames.Count; i++)
-        {
-            if (content.SceneNames[i] == "Pit")
-                index = i;
-        }
-        runtime.Start(index);
+        runtime.Start("Pit");
         return new PitRun(runtime);
     }
 

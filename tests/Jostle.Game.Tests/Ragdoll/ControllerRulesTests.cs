@@ -178,13 +178,37 @@ public sealed class ControllerRulesTests
     }
 
     [Fact]
+    public void A_body_stood_up_during_its_stun_is_standing_not_getting_up_and_a_knock_keeps_the_stun()
+    {
+        using var yard = YardRun.Start();
+        var c = yard.Controller;
+        yard.Simulate(0.5f);
+        c.ActivateRagdoll();
+        yard.Simulate(1f);
+        Assert.True(c.isGettingUp && c.isRagdoll && !c.isBalanced);
+
+        // Knocked again while waiting: still limp, still getting up.
+        c.ActivateRagdoll();
+        Assert.True(c.isGettingUp && c.isRagdoll);
+
+        // Revived (or otherwise stiffened) before the wait ends: standing, and no longer getting up.
+        c.DeactivateRagdoll();
+        Assert.True(c.isBalanced && !c.isRagdoll);
+        Assert.False(c.isGettingUp);
+
+        yard.Simulate(c.getUpDelay);
+        Assert.Null(c.PlayingGetUpRoutine);
+        Assert.True(c.isBalanced && !c.isRagdoll && !c.isGettingUp);
+    }
+
+    [Fact]
     public void A_foot_touching_the_own_body_neither_lands_nor_steps_but_the_ground_lands()
     {
         using var yard = YardRun.Start();
         var c = yard.Controller;
         yard.Simulate(0.5f);
         var foot = c.footRight.transform.GameObject.GetComponent<FeetContact>()!;
-        c.isInAir = true;
+        c.LeaveGround();
 
         Touch(foot, c.footLeft.transform.GameObject.GetComponent<Collider>()!);
         Assert.True(c.isInAir);

@@ -20,6 +20,7 @@ internal sealed class YardRun : IDisposable
     {
         Runtime = runtime;
         _input = input;
+        // After the canvas, which writes the mouse axes afresh each frame: these stand for a drag it saw.
         runtime.AddModule(_axes);
         Controller = runtime.Find("Player")!.GetComponent<MorvikController>()!;
     }
@@ -48,22 +49,12 @@ internal sealed class YardRun : IDisposable
                 typeof(MorvikController).Assembly, typeof(ContentLibrary).Assembly),
         };
         var input = new NextFrameInput();
-        runtime.AddModule(input);
-        // Found by name: the levels come first in the scene list.
-        runtime.Start(IndexOfScene((ContentLibrary)runtime.Content, "Yard"));
+        runtime.AddModule(input, ModulePlace.ScriptedInput);
+        // A test ground: it lies outside the scene list and loads by name.
+        runtime.Start("Yard");
         var run = new YardRun(runtime, input);
         place?.Invoke(runtime.Find("Player")!);
         return run;
-    }
-
-    private static int IndexOfScene(ContentLibrary content, string name)
-    {
-        for (var i = 0; i < content.SceneNames.Count; i++)
-        {
-            if (content.SceneNames[i] == name)
-                return i;
-        }
-        throw new InvalidOperationException($"no scene '{name}' in the scene list");
     }
 
     public GameObject Find(string path) => Runtime.Find(path) ?? throw new InvalidOperationException($"no '{path}' in the yard");

@@ -143,7 +143,8 @@ public static class GameStateController
         var play = context.Play;
         play.RenewWaits();
         play.State = PlayState.Playing;
-        if (scene.Index != 0)
+        // The boot scene and the test grounds outside the scene list are no levels.
+        if (scene.Index > 0)
             Analytics.ReportEvent(new LevelStartEvent { Number = scene.Index - 1 });
         play.IsHelpActive = false;
         Fader.FadeOut();

@@ -13,8 +13,6 @@ public class PrimitiveGameManager : Behaviour
     public const string LevelsCountKey = "Levels_Count";
 
     [Setting] private int _levelToShowAd = 1;
-    // Scenes after the levels (test yards) are never reached by playing on; 0 makes every scene a level.
-    [Setting] private int _levelScenes;
     private int _levelsWithoutAd;
     private int _currentLevel;
 
@@ -27,17 +25,10 @@ public class PrimitiveGameManager : Behaviour
     /// <summary>Scene index of the current level, as last chosen or stored.</summary>
     public int CurrentLevel => _currentLevel;
 
-    /// <summary>Scene index of the last level in play order: the boot scene is 0 and the levels follow it.</summary>
-    public int LastLevelScene
-    {
-        get
-        {
-            var last = Runtime.Scenes.SceneCount - 1;
-            return _levelScenes > 0 ? Math.Min(_levelScenes, last) : last;
-        }
-    }
+    /// <summary>Scene index of the last level: the scene list holds the boot scene and then the levels in play order.</summary>
+    public int LastLevelScene => Runtime.Scenes.SceneCount - 1;
 
-    /// <summary>The level after scene <paramref name="scene"/>: the next one, or level 1 after the last (or after a scene that is no level).</summary>
+    /// <summary>The level after scene <paramref name="scene"/>: the next one, or level 1 after the last (or after a scene outside the list, -1).</summary>
     public int LevelAfter(int scene) => scene >= 1 && scene < LastLevelScene ? scene + 1 : 1;
 
     /// <summary>An interstitial is due after every this-many finished levels; at least 1.</summary>

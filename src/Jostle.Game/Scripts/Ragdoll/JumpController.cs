@@ -16,7 +16,7 @@ public sealed class JumpController : Behaviour
         if (_morvikController == null)
             return;
         _morvikController.ActivateRagdoll();
-        _morvikController.isInAir = true;
+        _morvikController.LeaveGround();
         var parts = _morvikController.AllBodyParts;
         for (var i = 0; i < parts.Length; i++)
         {

@@ -66,7 +66,7 @@ public sealed partial class MorvikController
     {
         if (!isBalanced || isInAir)
             return;
-        isInAir = true;
+        LeaveGround();
         if (normalizedJumpStrength > RagdollLeapCharge)
             ActivateRagdoll();
         var strength = minJumpStrength + (maxJumpStrength - minJumpStrength) * Math.Clamp(normalizedJumpStrength, 0f, 1f);
@@ -86,15 +86,14 @@ public sealed partial class MorvikController
     {
         if (!isInAir)
             return;
-        isInAir = false;
+        _inAir = false;
         ResetPlayerPose();
     }
 
     /// <summary>The body goes limp: every drive but the hands' and (while grabbing) the arms' turns weak.</summary>
     public void ActivateRagdoll()
     {
-        isRagdoll = true;
-        isBalanced = false;
+        _limp = true;
         SetShown(bendingSlider, false);
         SetShown(jump.holdButton, false);
         ApplyDrive(root, DriveOff);
@@ -107,8 +106,7 @@ public sealed partial class MorvikController
     /// <summary>The body stiffens and stands: hips balance, head and legs hold their pose.</summary>
     public void DeactivateRagdoll()
     {
-        isRagdoll = false;
-        isBalanced = true;
+        _limp = false;
         SetShown(bendingSlider, true);
         SetShown(jump.holdButton, true);
         ApplyDrive(root, _balanceOn);
@@ -145,14 +143,13 @@ public sealed partial class MorvikController
             _playingGetUpRoutine = null;
             yield break;
         }
-        isGettingUp = true;
+        _waitingToGetUp = true;
         SetStunned(true);
         if (IsPlayer)
             Vibration.TryPlayLightVibration();
         yield return new WaitForSeconds(getUpDelay);
-        isBalanced = true;
         DeactivateRagdoll();
-        isGettingUp = false;
+        _waitingToGetUp = false;
         var parts = AllBodyParts;
         for (var i = 0; i < parts.Length; i++)
         {

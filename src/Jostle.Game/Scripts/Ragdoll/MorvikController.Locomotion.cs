@@ -53,29 +53,20 @@ public sealed partial class MorvikController
         var hit = Runtime.Physics.Raycast(root.transform.Position, -Vector3.UnitY, out _, balanceHeight, mask, QueryTriggers.Ignore);
         if (hit)
         {
-            if (isBalanced)
-            {
-                if (isRagdoll)
-                    DeactivateRagdoll();
-                return;
-            }
-            if (root.rigidbody != null && root.rigidbody.Velocity.Length() < 1f && _playingGetUpRoutine == null)
+            if (!isBalanced && root.rigidbody != null && root.rigidbody.Velocity.Length() < 1f && _playingGetUpRoutine == null)
             {
                 // A routine that ends at once (automatic get-up off) has already cleared the handle.
                 var routine = StartRoutine(GetUp());
                 _playingGetUpRoutine = routine.IsRunning ? routine : null;
             }
+            return;
         }
-        else
-        {
-            isBalanced = false;
-            SetShown(bendingSlider, false);
-            SetShown(jump.holdButton, false);
-            isInAir = true;
-        }
-        if (isBalanced && isRagdoll)
-            DeactivateRagdoll();
-        else if (!isBalanced && !isRagdoll)
+        // Nothing under the hips: the body falls limp. The controls are hidden even when it already was,
+        // since a weapon change may have shown the bending slider since.
+        SetShown(bendingSlider, false);
+        SetShown(jump.holdButton, false);
+        LeaveGround();
+        if (isBalanced)
             ActivateRagdoll();
     }
 

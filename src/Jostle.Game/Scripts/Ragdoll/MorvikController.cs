@@ -111,13 +111,9 @@ public sealed partial class MorvikController : Behaviour
     public bool stepLeft;
     public bool alertLegRight;
     public bool alertLegLeft;
-    public bool isBalanced = true;
-    public bool isGettingUp;
-    public bool isRagdoll;
     public bool isKeyDown;
     public bool moveAxisUsed;
     public bool relax;
-    public bool isInAir;
     public HealthManager? healthManager;
     public float normalizedJumpStrength;
 

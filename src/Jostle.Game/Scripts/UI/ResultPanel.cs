@@ -49,7 +49,7 @@ public class ResultPanel : Behaviour
     {
         GameStateController.Restart();
         Fader.FadeIn();
-        Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveSceneIndex);
+        Runtime.Scenes.ReloadScene();
     }
 
     /// <summary>Hides the lose panel and plays on; the play controls' opacity is left to the revive button.</summary>

@@ -1,6 +1,7 @@
+using Jostle.Engine.Services;
 using Raylib_cs;
 
-namespace Jostle.Engine.Services;
+namespace Jostle.Engine.Backends;
 
 /// <summary>The first gamepad's motors, through the window's input layer; absent without a window or a gamepad.</summary>
 public sealed class GamepadRumble : IHapticsDevice
