@@ -136,20 +136,31 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame of <paramref name="realSeconds"/>: (1) modules poll input; (2) zero or more physics
-    /// steps, each running behaviours' physics-step calls, then the modules' step (simulation and contacts),
-    /// then routines waiting for the step; (3) frame calls, then routines and delays, then async
-    /// continuations; (4) after-updates calls; (5) drawing; (6) destroyed objects are removed and a
-    /// requested scene load happens.
+    /// Runs one frame of <paramref name="realSeconds"/>: its logic (<see cref="RunLogicFrame"/>), then its
+    /// drawing (<see cref="DrawFrame"/>). Tests and tools that show every frame they run call this.
     /// </summary>
     public void RunFrame(float realSeconds)
+    {
+        RunLogicFrame(realSeconds);
+        DrawFrame();
+    }
+
+    /// <summary>
+    /// Runs the logic of one frame of <paramref name="realSeconds"/>: (1) input edges start empty and the
+    /// modules take their input; (2) zero or more physics steps, each running behaviours' physics-step calls,
+    /// then the modules' step (simulation and contacts), then routines waiting for the step; (3) frame calls,
+    /// then routines and delays, then async continuations; (4) after-frame calls; (5) destroyed objects are
+    /// removed, a requested scene load happens, and the modules end the frame. Nothing is drawn: the game
+    /// runs these frames at 1/60 s in a window and headless alike, and a window draws between them.
+    /// </summary>
+    public void RunLogicFrame(float realSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         MakeCurrent();
         _inFrame = true;
         try
         {
-            RunFramePhases(realSeconds);
+            RunLogicPhases(realSeconds);
         }
         finally
         {
@@ -157,7 +168,30 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    private void RunFramePhases(float realSeconds)
+    /// <summary>
+    /// Draws the world as the last logic frame left it: every module's draw call in module order (the window
+    /// paints the 3D view, the canvas paints over it), then every module's end of drawing (the window shows the
+    /// frame). Headless modules draw nothing.
+    /// </summary>
+    public void DrawFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        MakeCurrent();
+        _inFrame = true;
+        try
+        {
+            for (var i = 0; i < _modules.Count; i++)
+                _modules[i].Draw();
+            for (var i = 0; i < _modules.Count; i++)
+                _modules[i].EndDraw();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunLogicPhases(float realSeconds)
     {
         var steps = Time.BeginFrame(realSeconds);
         Input.BeginFrame();
@@ -184,9 +218,6 @@ public sealed partial class Runtime : IDisposable
         MainThread.Drain();
         Lifecycle.RunLateUpdates();
 
-        for (var i = 0; i < _modules.Count; i++)
-            _modules[i].Draw();
-
         Lifecycle.FlushDestroyed();
         Scenes.ApplyPendingLoad();
         Routines.Compact();
@@ -195,12 +226,12 @@ public sealed partial class Runtime : IDisposable
             _modules[i].EndFrame();
     }
 
-    /// <summary>Runs headless frames of 1/60 s until <paramref name="seconds"/> of real time have passed.</summary>
+    /// <summary>Runs frames of <see cref="GameClock.FrameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public void Simulate(float seconds)
     {
-        var frames = (int)Math.Round(seconds * 60f);
+        var frames = (int)Math.Round(seconds / GameClock.FrameSeconds);
         for (var i = 0; i < frames; i++)
-            RunFrame(1f / 60f);
+            RunFrame(GameClock.FrameSeconds);
     }
 
     /// <summary>

@@ -202,6 +202,30 @@ public sealed class ControllerRulesTests
     }
 
     [Fact]
+    public void Jump_held_from_the_air_through_the_landing_charges_from_the_landing_not_from_the_last_press()
+    {
+        using var yard = YardRun.Start();
+        var c = yard.Controller;
+        yard.Simulate(1f);
+        yard.PressKey(Key.Space);
+        yard.Simulate(1f / 60f);
+        yard.ReleaseKey(Key.Space);
+        yard.Simulate(0.1f);
+        Assert.True(c.isInAir);
+
+        // Pressed again in the air (ignored), and held until a little after the feet are down.
+        yard.PressKey(Key.Space);
+        yard.Simulate(1.5f, until: () => !c.isInAir);
+        Assert.False(c.isInAir);
+        yard.Simulate(0.1f);
+        yard.ReleaseKey(Key.Space);
+        yard.Simulate(1f / 60f);
+
+        Assert.True(c.isInAir, "the release did not jump");
+        Assert.InRange(c.normalizedJumpStrength, 0f, 0.15f / c.maxJumpRequiredSeconds);
+    }
+
+    [Fact]
     public void A_foot_touching_the_own_body_neither_lands_nor_steps_but_the_ground_lands()
     {
         using var yard = YardRun.Start();
