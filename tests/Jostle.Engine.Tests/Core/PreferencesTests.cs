@@ -92,8 +92,9 @@ public class PreferencesTests
     public void An_unusable_folder_keeps_values_for_the_run_and_says_so_once()
     {
         // A file where the data folder should be makes every write fail, even for root.
-        var blocker = Path.Combine(Path.GetTempPath(), "jostle-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
+        using var folder = new TempFolder("blocked");
+        var blocker = folder.File("blocker");
+        folder.Create();
         File.WriteAllText(blocker, "not a folder");
 
         using var runtime = TestRuntime.Create(dataDirectory: Path.Combine(blocker, "data"));

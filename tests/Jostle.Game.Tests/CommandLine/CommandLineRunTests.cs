@@ -2,10 +2,18 @@ using System.Text.Json;
 
 namespace Jostle.Game.Tests.CommandLine;
 
-public class CommandLineRunTests
+public sealed class CommandLineRunTests : IDisposable
 {
-    private static string TempPath(string name) =>
-        Path.Combine(Path.GetTempPath(), "jostle-tests", Guid.NewGuid().ToString("N"), name);
+    private readonly TempFolder _folder = new("command-line");
+
+    public void Dispose()
+    {
+        Jostle.Game.Scripts.Game.SaveSystem.WaitForWrites();
+        _folder.Dispose();
+    }
+
+    // Each file in a folder of its own, so runs never share one.
+    private string TempPath(string name) => Path.Combine(_folder.Path, Guid.NewGuid().ToString("N")[..8], name);
 
     private static (int Status, string Output, string Errors) Run(params string[] args)
     {
@@ -29,7 +37,7 @@ public class CommandLineRunTests
         throw new InvalidOperationException($"{file} is not in the scene list");
     }
 
-    private static string DataDir()
+    private string DataDir()
     {
         var dir = TempPath("data");
         Directory.CreateDirectory(dir);
@@ -183,15 +191,21 @@ public class CommandLineRunTests
             foreach (var arg in new[] { program, "--headless", "--level", level, "--seconds", "4", "--input", script,
                          "--trace", trace, "--watch", "Player/Root,Player/Root/UpperRightLeg", "--data-dir", DataDir() })
                 start.ArgumentList.Add(arg);
-            return (Process: System.Diagnostics.Process.Start(start)!, Trace: trace);
+            var process = System.Diagnostics.Process.Start(start)!;
+            // Both streams are drained from the start, side by side: a child that fills one pipe while
+            // the other is being read would otherwise wait for ever.
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            return (Process: process, Output: output, Errors: errors, Trace: trace);
         }).ToList();
 
         var traces = runs.Select(run =>
         {
-            run.Process.StandardOutput.ReadToEnd();
-            run.Process.StandardError.ReadToEnd();
-            run.Process.WaitForExit();
-            Assert.Equal(0, run.Process.ExitCode);
+            using var process = run.Process;
+            process.WaitForExit();
+            var errors = run.Errors.GetAwaiter().GetResult();
+            run.Output.GetAwaiter().GetResult();
+            Assert.True(process.ExitCode == 0, errors);
             return File.ReadAllText(run.Trace);
         }).ToList();
         Assert.Equal(240, traces[0].Trim().Split('\n').Length);

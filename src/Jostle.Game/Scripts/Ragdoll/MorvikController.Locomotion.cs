@@ -21,10 +21,20 @@ public sealed partial class MorvikController
     {
         if (bendingSlider != null)
             ReachAndBend();
-        if (useControls && GameStateController.IsPlaying && !isInAir && isBalanced)
+        // Only the player's own controller reads the player's controls.
+        if (IsPlayer && useControls && !isInAir && isBalanced)
         {
-            PlayerMovement();
-            KeyboardJumpCheck();
+            if (GameStateController.IsPlaying)
+            {
+                PlayerMovement(ReadMoveInput());
+                KeyboardJumpCheck();
+            }
+            else
+            {
+                // A won or lost level stops the body as a released key does: a key still held would keep
+                // the legs stepping and carry the body on behind the result panel.
+                PlayerMovement(Vector3.Zero);
+            }
         }
         if (useStepPrediction && isBalanced)
         {
@@ -70,7 +80,7 @@ public sealed partial class MorvikController
             ActivateRagdoll();
     }
 
-    private void PlayerMovement()
+    private Vector3 ReadMoveInput()
     {
         var input = new Vector3(Runtime.Input.GetAxis(leftRight), 0f, Runtime.Input.GetAxis(forwardBackward));
         if (joystick != null)
@@ -78,6 +88,11 @@ public sealed partial class MorvikController
             input.X += joystick.Horizontal;
             input.Z += joystick.Vertical;
         }
+        return input;
+    }
+
+    private void PlayerMovement(Vector3 input)
+    {
         _direction = input;
 
         if (input.LengthSquared() < 1e-10f || !isBalanced)
