@@ -9,12 +9,15 @@ public sealed class SavingAtTheEdgesTests : IDisposable
 {
     private const string SettingsToggles = "LevelCanvas/PauseScreen/Content/Card/SettingsScreen/Window/Card";
 
-    private readonly string _root = Directory.CreateTempSubdirectory("jostle-saving").FullName;
+    private readonly TempFolder _folder = new("saving");
+    private readonly string _root;
+
+    public SavingAtTheEdgesTests() => _root = _folder.Create();
 
     public void Dispose()
     {
         SaveSystem.WaitForWrites();
-        FlowGame.TryDelete(_root);
+        _folder.Dispose();
     }
 
     private Runtime NewRuntime(string folder) =>
