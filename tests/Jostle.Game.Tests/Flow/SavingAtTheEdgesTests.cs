@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Jostle.Engine.Core;
 using Jostle.Game.Scripts.Game;
+using Jostle.Testing;
 
 namespace Jostle.Game.Tests.Flow;
 

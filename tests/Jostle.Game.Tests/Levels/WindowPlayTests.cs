@@ -17,16 +17,16 @@ public class WindowPlayTests
         try
         {
             var script = Path.Combine(AppContext.BaseDirectory, "Levels", "Scripts", "Level2.win.txt");
-            string[] play = ["--level", "2", "--input", script, "--seconds", "5.5", "--watch", Watch];
+            string[] play = ["--level", "2", "--input", script, "--seconds", "6.5", "--watch", Watch];
 
             var headless = Play([.. play, "--headless"], Path.Combine(folder, "headless"), null);
             var drawing = new UnevenDrawing();
             var window = Play([.. play, "--size", "320x240"], Path.Combine(folder, "window"),
                 runtime => runtime.AddModule(drawing, ModulePlace.Observers));
 
-            Assert.Equal("result: won scene=2 time=5.50", headless.Result);
+            Assert.Equal("result: won scene=2 time=6.50", headless.Result);
             Assert.Equal(headless.Result, window.Result);
-            Assert.Equal(330, headless.Trace.Length);
+            Assert.Equal(390, headless.Trace.Length);
             Assert.Equal(headless.Trace.Length, window.Trace.Length);
             for (var i = 0; i < headless.Trace.Length; i++)
                 Assert.True(headless.Trace[i] == window.Trace[i], $"frame {i + 1} differs:\n{headless.Trace[i]}\n{window.Trace[i]}");
