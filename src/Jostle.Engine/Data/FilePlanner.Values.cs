@@ -151,10 +151,8 @@ internal sealed partial class FilePlanner
         if (!_session.TemplateExists(node.Text))
             return Fail(node, path, field, $"unknown template {LevelDataException.Quote(node.Text!, '\'')} (no file {PlanSession.TemplateFile(node.Text)})");
         // Game code builds a template named here during play (an amount indicator, a spawned car): it is
-        // checked now like a template placed in the file, and its faults refuse this file too. One that
-        // is being checked already (a template that names itself) is not checked twice.
-        if (!_session.IsBeingChecked(node.Text) && _session.LookupTemplate(node.Text, out var fault, out var templateFaults) == null && fault == null)
-            _faults.AddRange(templateFaults);
+        // checked now, and its faults refuse this file too, as a placed template's do.
+        _faults.AddRange(_session.CheckNamedTemplate(node.Text));
         return new ConstantValuePlan(new Template(node.Text));
     }
 
