@@ -18,12 +18,15 @@ public sealed partial class Runtime : IDisposable
     private long _nextObjectId;
     private bool _disposed;
     private bool _quitting;
+
+    // What the thread had before any runtime's context went in; given back when this runtime ends.
+    private readonly SynchronizationContext? _outerContext;
     private bool _inFrame;
 
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
-        Folders = new AppFolders(Options.DataDirectory);
+        Folders = new AppFolders(Options.DataDirectory, problem => Log!.Warning(problem));
         Log = new Log(() => Options.LogToFile ? TryDataFile("jostle.log") : null, Options.LogToConsole);
         Time = new GameClock();
         Random = new GameRandom(Options.Seed);
@@ -34,7 +37,11 @@ public sealed partial class Runtime : IDisposable
         Input = new InputState();
         MainThread = new MainThreadContext(error => ReportException(error, null));
         AddEngineModules();
-        _current = this;
+        // The new runtime takes the thread over at once, context and all: a wait begun before its first frame
+        // must resume in its own frames, not in those of a runtime that ran here before.
+        var outer = SynchronizationContext.Current;
+        _outerContext = outer is MainThreadContext ? null : outer;
+        MakeCurrent();
     }
 
     /// <summary>The runtime that last ran on this thread; for the few places that have no object at hand.</summary>
@@ -440,6 +447,7 @@ public sealed partial class Runtime : IDisposable
     {
         if (_disposed)
             return;
+        var previous = _current;
         MakeCurrent();
         RaiseQuitting();
         for (var i = 0; i < _modules.Count; i++)
@@ -447,8 +455,15 @@ public sealed partial class Runtime : IDisposable
         Routines.Clear();
         _disposed = true;
         Log.Dispose();
-        if (_current == this)
-            _current = null;
+        // The thread goes back to the runtime that had it (still running), else to what it had before.
+        if (previous != null && previous != this && !previous._disposed)
+        {
+            previous.MakeCurrent();
+            return;
+        }
+        _current = null;
+        if (SynchronizationContext.Current == MainThread)
+            SynchronizationContext.SetSynchronizationContext(_outerContext);
     }
 
     private void RaiseQuitting()
