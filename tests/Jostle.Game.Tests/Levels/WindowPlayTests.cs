@@ -31,7 +31,8 @@ public class WindowPlayTests
             Assert.True(headless.Trace[i] == window.Trace[i], $"frame {i + 1} differs:\n{headless.Trace[i]}\n{window.Trace[i]}");
 
         // The window did show frames that ran several logic frames. Whether some quick frames ran none
-        // depends on how busy the machine is, so it is not asserted here.
+        // depends on how busy the machine is, so it is not asserted here; the pacing rule itself, none for a
+        // quick frame included, is FramePacerTests' (engine).
         Assert.True(drawing.MostLogicFrames >= 3, $"at most {drawing.MostLogicFrames} logic frames for one frame shown");
     }
 
