@@ -26,7 +26,7 @@ public sealed partial class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
-        Folders = new AppFolders(Options.DataDirectory);
+        Folders = new AppFolders(Options.DataDirectory, problem => Log!.Warning(problem));
         Log = new Log(() => Options.LogToFile ? TryDataFile("jostle.log") : null, Options.LogToConsole);
         Time = new GameClock();
         Random = new GameRandom(Options.Seed);

@@ -89,7 +89,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void An_unwritable_folder_keeps_values_for_the_run_and_logs_an_error()
+    public void An_unusable_folder_keeps_values_for_the_run_and_says_so_once()
     {
         // A file where the data folder should be makes every write fail, even for root.
         using var folder = new TempFolder("blocked");
@@ -99,7 +99,10 @@ public class PreferencesTests
 
         using var runtime = TestRuntime.Create(dataDirectory: Path.Combine(blocker, "data"));
         runtime.Preferences.SetInt("Levels_Count", 4);
+        runtime.Preferences.SetString("name", "Jo");
         Assert.Equal(4, runtime.Preferences.GetInt("Levels_Count"));
-        Assert.Contains(runtime.Log.Recent(), e => e.Level == LogLevel.Error && e.Message.Contains("could not be written"));
+        var line = Assert.Single(runtime.Log.Recent());
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("cannot be used", line.Message);
     }
 }

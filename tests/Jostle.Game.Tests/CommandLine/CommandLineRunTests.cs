@@ -65,6 +65,12 @@ public sealed class CommandLineRunTests : IDisposable
     [InlineData("--size", "big")]
     [InlineData("--size", "10x10")]
     [InlineData("--headless", "--input", "/no/such/script.txt")]
+    [InlineData("--headless", "--input", "")]
+    [InlineData("--headless", "--data-dir", "")]
+    [InlineData("--headless", "--data-dir", " ")]
+    [InlineData("--headless", "--trace", "/dev/null", "--watch", "Player//Root")]
+    [InlineData("--headless", "--trace", "/dev/null", "--watch", "Player/Root/")]
+    [InlineData("--headless", "--trace", "/dev/null", "--watch", "/")]
     public void A_bad_option_or_file_is_one_line_and_status_2(params string[] args)
     {
         var (status, output, errors) = Run([.. args, "--data-dir", DataDir()]);
@@ -72,6 +78,41 @@ public sealed class CommandLineRunTests : IDisposable
         Assert.Equal("", output);
         Assert.Single(errors.Trim().Split('\n'));
         Assert.StartsWith("jostle: ", errors);
+    }
+
+    public static TheoryData<string> NoScripts => new() { "a folder", "a named pipe", "an endless device", "a file of 17 MB" };
+
+    /// <summary>An input script is an ordinary file of a sane size: nothing else is read, waited on or filled into memory.</summary>
+    [Theory]
+    [MemberData(nameof(NoScripts))]
+    public void An_input_script_that_is_no_ordinary_file_of_sane_size_is_one_line_and_status_2(string kind)
+    {
+        var folder = TempPath("scripts");
+        Directory.CreateDirectory(folder);
+        var path = kind switch
+        {
+            "a folder" => folder,
+            "an endless device" => "/dev/zero",
+            _ => Path.Combine(folder, "script.txt"),
+        };
+        if (kind == "a named pipe")
+            System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit();
+        if (kind == "a file of 17 MB")
+        {
+            using var big = File.Create(path);
+            big.SetLength(17L * 1024 * 1024);
+        }
+
+        var run = Task.Run(() => Run("--headless", "--scene", TestYard, "--seconds", "1", "--input", path, "--data-dir", DataDir()));
+        var finished = run.Wait(TimeSpan.FromSeconds(30));
+        if (!finished && kind == "a named pipe")
+            File.OpenWrite(path).Dispose();                  // let the reader that waits go
+        Assert.True(finished, $"the run still reads {kind}");
+        var (status, output, errors) = run.Result;
+        Assert.Equal(2, status);
+        Assert.Equal("", output);
+        Assert.Single(errors.Trim().Split('\n'));
+        Assert.StartsWith($"jostle: {path}: ", errors);
     }
 
     [Fact]
