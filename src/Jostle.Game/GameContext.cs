@@ -44,8 +44,8 @@ public sealed class GameContext : IPlayResult
 
     internal StoredRecords Records { get; } = new();
 
-    /// <summary>The data folder followed by "/", found on first use.</summary>
-    internal string SavePath => _savePath ??= Runtime.Folders.DataDirectory + "/";
+    /// <summary>The data folder followed by "/", found on first use; the folder itself may be unusable.</summary>
+    internal string SavePath => _savePath ??= Runtime.Folders.DataDirectoryPath + "/";
 
     internal SceneServices Services { get; } = new();
 
@@ -82,7 +82,9 @@ public sealed class GameContext : IPlayResult
 
     private void OnQuitting()
     {
-        // Nothing is saved here: every change was saved when it was made. A read after quitting reads the files again.
+        // Nothing is saved here: every change was saved when it was made, and the writes still on their way
+        // are waited for. A read after quitting reads the files again.
+        SaveSystem.WaitAtQuitting(Runtime.Log);
         Records.Forget();
         Play.CancelWaits();
     }

@@ -45,8 +45,8 @@ public static class CommandLine
                 "--scene" => options with { Scene = Value() },
                 "--headless" => options with { Headless = true },
                 "--seconds" => options with { Seconds = ParseSeconds(arg, Value()) },
-                "--input" => options with { InputScript = Value() },
-                "--data-dir" => options with { DataDirectory = Value() },
+                "--input" => options with { InputScript = NonBlank(arg, Value(), "a file name") },
+                "--data-dir" => options with { DataDirectory = NonBlank(arg, Value(), "a folder") },
                 "--seed" => options with { Seed = ParseSeed(arg, Value()) },
                 "--trace" => options with { TraceFile = Value() },
                 "--watch" => options with { Watch = ParseWatch(Value()) },
@@ -99,11 +99,21 @@ public static class CommandLine
         return options with { WindowWidth = width, WindowHeight = height };
     }
 
+    // An empty path would quietly mean "the current folder" or "the default data folder".
+    private static string NonBlank(string option, string text, string what) =>
+        string.IsNullOrWhiteSpace(text) ? throw new CommandLineException($"{option} needs {what}, not '{text}'") : text;
+
     private static IReadOnlyList<string> ParseWatch(string text)
     {
         var names = text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         if (names.Length == 0)
             throw new CommandLineException("--watch needs object paths separated by commas");
+        foreach (var name in names)
+        {
+            // Object names are never empty, so a path with an empty step ("A//B", "/A", "A/") names no object.
+            if (Array.IndexOf(name.Split('/'), "") >= 0)
+                throw new CommandLineException($"--watch: '{name}' names no object (a path is object names separated by single '/')");
+        }
         return names;
     }
 }

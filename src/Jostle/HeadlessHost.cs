@@ -4,13 +4,13 @@ using Jostle.Game;
 namespace Jostle;
 
 /// <summary>
-/// Runs frames of exactly 1/60 s as fast as the machine allows. Stops after the given seconds of the
-/// real (unscaled) clock, or, without a limit, when the level is won or lost, the game quits, or ten
-/// minutes have passed.
+/// Runs the game's logic frames of exactly 1/60 s as fast as the machine allows, drawing nothing. Stops
+/// after the given seconds of the real (unscaled) clock, or, without a limit, when the level is won or lost,
+/// the game quits, or ten minutes have passed.
 /// </summary>
 public static class HeadlessHost
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = GameClock.FrameSeconds;
 
     /// <summary>The cap of a run without --seconds, so a stuck run still ends.</summary>
     public const double UnlimitedRunCap = 600;
@@ -22,7 +22,7 @@ public static class HeadlessHost
         var frames = (long)Math.Round(limit / FrameSeconds);
         for (long i = 0; i < frames && !runtime.QuitRequested; i++)
         {
-            runtime.RunFrame(FrameSeconds);
+            runtime.RunLogicFrame(FrameSeconds);
             if (seconds == null && result.State != PlayState.Playing)
                 break;
         }

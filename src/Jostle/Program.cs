@@ -12,7 +12,14 @@ public static class Program
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>Runs the command line; returns the exit status (0 done, 1 content faults found by --validate, 2 bad input).</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) => Run(args, output, errors, addModules: null);
+
+    /// <summary>
+    /// Runs the command line as <see cref="Run(IReadOnlyList{string}, TextWriter, TextWriter)"/> does, and lets
+    /// <paramref name="addModules"/> add modules of its own to the runtime before the first frame (tests slow
+    /// the drawing down this way).
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Action<Runtime>? addModules)
     {
         try
         {
@@ -23,7 +30,7 @@ public static class Program
                 return 0;
             }
             var content = GameContent.Open();
-            return options.Validate ? Validate(content, output) : Play(options, content, output);
+            return options.Validate ? Validate(content, output) : Play(options, content, output, addModules);
         }
         catch (Exception error) when (error is CommandLineException or InputScriptException or LevelDataException)
         {
@@ -43,7 +50,7 @@ public static class Program
         return faults.Count == 0 ? 0 : 1;
     }
 
-    private static int Play(LaunchOptions options, ContentLibrary content, TextWriter output)
+    private static int Play(LaunchOptions options, ContentLibrary content, TextWriter output, Action<Runtime>? addModules)
     {
         var sceneCount = content.SceneNames.Count;
         if (options.Level is int level && level >= sceneCount)
@@ -71,6 +78,7 @@ public static class Program
         // The game's state is bound to the run before anything of it loads; its result is what the run reports.
         IPlayResult result = GameContext.For(runtime);
         GameHost.AddModules(runtime, options, script, result);
+        addModules?.Invoke(runtime);
 
         // The boot scene always runs first: it holds what lives for the whole run and loads the stored
         // level. A level asked for on the command line replaces that request.

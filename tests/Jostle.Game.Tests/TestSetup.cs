@@ -1,3 +1,3 @@
-// Game scripts keep some state in statics (play state, settings, the level manager), as the game has one
-// runtime at a time; tests of the game therefore run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's runtime carries the game's whole state (its game context), so the game tests run in parallel
+// like the engine's; a test that needs another to be finished first is a fault in that test.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

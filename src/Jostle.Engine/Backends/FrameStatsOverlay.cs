@@ -5,7 +5,7 @@ using Jostle.Engine.Rendering;
 namespace Jostle.Engine.Backends;
 
 /// <summary>
-/// The F2 panel: frame rate, frame, physics, update and draw milliseconds and draw calls. Its text is
+/// The F2 panel: frame rate, frame, physics, update and draw milliseconds, draw calls and logic frames per frame shown. Its text is
 /// rebuilt a few times a second, not every frame, so it is readable and allocates little.
 /// </summary>
 internal sealed class FrameStatsOverlay
@@ -14,7 +14,7 @@ internal sealed class FrameStatsOverlay
     private const float LineHeight = 18f;
 
     private readonly RaylibCanvasPainter _painter;
-    private readonly string[] _lines = { "", "", "", "", "" };
+    private readonly string[] _lines = { "", "", "", "", "", "" };
     private float _sinceRefresh = RefreshSeconds;
     private float _frameSum;
     private int _frames;
@@ -36,6 +36,7 @@ internal sealed class FrameStatsOverlay
             _lines[2] = string.Format(c, "draw {0:0.00} ms   draw calls {1}", stats.DrawMilliseconds, stats.DrawCalls);
             _lines[3] = string.Format(c, "  3D {0:0.00}   ui {1:0.00} ms", stats.SceneMilliseconds, stats.CanvasMilliseconds);
             _lines[4] = string.Format(c, "  present {0:0.00} ms", stats.PresentMilliseconds);
+            _lines[5] = string.Format(c, "logic frames this frame {0}", stats.LogicFrames);
             _sinceRefresh = 0f;
             _frameSum = 0f;
             _frames = 0;

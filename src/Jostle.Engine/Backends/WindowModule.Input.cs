@@ -12,20 +12,22 @@ public sealed partial class WindowModule
     /// <summary>Pointer id of the mouse; touches would follow it.</summary>
     public const int MousePointerId = 0;
 
+    private readonly DeviceInputQueue _devices = new();
     private bool _mouseDown;
     private bool _focused = true;
+    private bool _padSeen;
 
     /// <summary>
-    /// Reads the devices as raylib polled them at the end of the last frame. Keys and buttons are written
-    /// as edges (pressed, released) so an input script holding a key is not undone by an idle keyboard.
+    /// Reads the devices as raylib polled them when the last frame was shown, into the queue the next logic
+    /// frame takes them from. Keys and buttons are kept as edges (pressed, released) so an input script
+    /// holding a key is not undone by an idle keyboard.
     /// </summary>
-    private void PollInput()
+    private void PollDevices()
     {
-        var input = _runtime.Input;
         var focused = Rl.Raylib.IsWindowFocused();
         if (_focused && !focused)
         {
-            input.ReleaseAll();
+            _devices.Add(new DeviceEvent(DeviceEventKind.ReleaseAll));
             _mouseDown = false;
         }
         _focused = focused;
@@ -35,59 +37,56 @@ public sealed partial class WindowModule
         {
             var (key, raylib) = keys[i];
             if (Rl.Raylib.IsKeyPressed(raylib))
-                input.PressKey(key);
+                _devices.Add(new DeviceEvent(DeviceEventKind.KeyDown, Key: key));
             else if (Rl.Raylib.IsKeyReleased(raylib))
-                input.ReleaseKey(key);
+                _devices.Add(new DeviceEvent(DeviceEventKind.KeyUp, Key: key));
         }
 
         var mouse = Rl.Raylib.GetMousePosition();
         var leftDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left);
         if (leftDown && !_mouseDown)
-            input.PointerDown(MousePointerId, mouse);
+            _devices.Add(new DeviceEvent(DeviceEventKind.PointerDown, Position: mouse));
         else if (leftDown)
-            input.PointerMove(MousePointerId, mouse);
+            _devices.Add(new DeviceEvent(DeviceEventKind.PointerMove, Position: mouse));
         else if (_mouseDown)
-            input.PointerUp(MousePointerId, mouse);
+            _devices.Add(new DeviceEvent(DeviceEventKind.PointerUp, Position: mouse));
         _mouseDown = leftDown;
-        input.SecondaryButtonHeld = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Right);
-        // The input state only knows pointers while a primary button is down; a right-button drag orbits
-        // the camera, so its motion goes to the canvas, which turns drags outside its elements into the
-        // "Mouse X"/"Mouse Y" axes.
-        if (input.SecondaryButtonHeld && _runtime.GetModule<UI.UiModule>() is { } ui)
-            ui.SecondaryDragDelta += Rl.Raylib.GetMouseDelta();
-        input.ScrollDelta = Rl.Raylib.GetMouseWheelMove();
+        var secondary = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Right);
+        _devices.SetSecondaryHeld(secondary);
+        if (secondary)
+            _devices.AddDrag(Rl.Raylib.GetMouseDelta());
+        _devices.AddScroll(Rl.Raylib.GetMouseWheelMove());
 
-        PollGamepad(input);
+        PollGamepad();
     }
 
-    private static void PollGamepad(InputState input)
+    private void PollGamepad()
     {
-        var connected = Rl.Raylib.IsGamepadAvailable(0);
-        if (!connected)
+        if (!Rl.Raylib.IsGamepadAvailable(0))
         {
-            if (input.GamepadConnected)
+            _devices.SetGamepad(false, Vector2.Zero, Vector2.Zero);
+            if (_padSeen)
             {
-                input.LeftStick = Vector2.Zero;
-                input.RightStick = Vector2.Zero;
                 var buttons = RaylibConvert.Buttons;
                 for (var i = 0; i < buttons.Length; i++)
-                    input.ReleaseButton(buttons[i].Button);
+                    _devices.Add(new DeviceEvent(DeviceEventKind.ButtonUp, Button: buttons[i].Button));
             }
-            input.GamepadConnected = false;
+            _padSeen = false;
             return;
         }
-        input.GamepadConnected = true;
+        _padSeen = true;
         // Raylib's sticks point y down; the engine's point y up.
-        input.LeftStick = DeadZone(new Vector2(Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX), -Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY)));
-        input.RightStick = DeadZone(new Vector2(Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.RightX), -Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.RightY)));
+        _devices.SetGamepad(true,
+            DeadZone(new Vector2(Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX), -Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY))),
+            DeadZone(new Vector2(Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.RightX), -Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.RightY))));
         var map = RaylibConvert.Buttons;
         for (var i = 0; i < map.Length; i++)
         {
             var (button, raylib) = map[i];
             if (Rl.Raylib.IsGamepadButtonPressed(0, raylib))
-                input.PressButton(button);
+                _devices.Add(new DeviceEvent(DeviceEventKind.ButtonDown, Button: button));
             else if (Rl.Raylib.IsGamepadButtonReleased(0, raylib))
-                input.ReleaseButton(button);
+                _devices.Add(new DeviceEvent(DeviceEventKind.ButtonUp, Button: button));
         }
     }
 

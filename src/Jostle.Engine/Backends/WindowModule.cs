@@ -7,10 +7,11 @@ using Rl = Raylib_cs;
 namespace Jostle.Engine.Backends;
 
 /// <summary>
-/// The game window: polls the keyboard, mouse and gamepad into <see cref="Runtime.Input"/> at the start of
-/// each frame, keeps <see cref="Runtime.Screen"/> at the window's size, draws the scene in its draw call and
-/// finishes the frame (frame-time overlay, screenshot, present) at the frame's end. Add it before other
-/// modules: its input must come first, and the canvas paints in the draw calls of modules after it.
+/// The game window. It reads the keyboard, mouse and gamepad once per frame shown, right after showing it,
+/// and hands what changed to the next logic frame's <see cref="Runtime.Input"/>; keeps
+/// <see cref="Runtime.Screen"/> at the window's size; paints the 3D view in its draw call and finishes the
+/// frame (frame-time overlay, screenshot, present) at the end of drawing. It stands with the devices, first
+/// of the modules: its input comes before anything reads input, and the canvas paints after its 3D view.
 /// Closing the window quits the runtime.
 /// </summary>
 public sealed partial class WindowModule : IRuntimeModule, IDisposable
@@ -29,6 +30,7 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
     private long _drawStartTicks;
     private long _sceneDoneTicks;
     private long _lastFrameEndTicks = -1;
+    private int _logicFrames;
     private int _appliedTargetFps = int.MinValue;
     private int _appliedVSync = int.MinValue;
 
@@ -84,19 +86,14 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
     {
         if (_closed)
             return;
-        if (Rl.Raylib.WindowShouldClose())
-        {
-            _runtime.Quit();
-            return;
-        }
-        PollInput();
+        _logicFrames++;
+        _devices.ApplyTo(_runtime.Input, _runtime.UI, MousePointerId);
         UpdateScreenSize();
         if (_runtime.Input.GetKeyDown(Key.F11))
             _runtime.Display.Fullscreen = !_runtime.Display.Fullscreen;
         if (_runtime.Input.GetKeyDown(Key.F2))
             _runtime.Display.ShowFrameStats = !_runtime.Display.ShowFrameStats;
         ApplyDisplaySettings();
-        _inputDoneTicks = _clock.ElapsedTicks;
     }
 
     void IRuntimeModule.Draw()
@@ -111,7 +108,7 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
         _sceneDoneTicks = _clock.ElapsedTicks;
     }
 
-    void IRuntimeModule.EndFrame()
+    void IRuntimeModule.EndDraw()
     {
         if (_closed)
             return;
@@ -132,7 +129,10 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
             _pendingScreenshot = null;
         }
         stats.DrawCalls = _scene.DrawCalls + _painter.DrawCalls;
+        stats.LogicFrames = _logicFrames;
+        _logicFrames = 0;
         var presentStart = _clock.ElapsedTicks;
+        // Showing the frame is also when raylib reads the devices; what they did goes to the next logic frame.
         Rl.Raylib.EndDrawing();
         _drawing = false;
         var end = _clock.ElapsedTicks;
@@ -143,6 +143,13 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
         stats.DrawMilliseconds = Milliseconds(end - _drawStartTicks);
         stats.FrameMilliseconds = _lastFrameEndTicks < 0 ? 0f : Milliseconds(end - _lastFrameEndTicks);
         _lastFrameEndTicks = end;
+        if (Rl.Raylib.WindowShouldClose())
+        {
+            _runtime.Quit();
+            return;
+        }
+        PollDevices();
+        _inputDoneTicks = _clock.ElapsedTicks;
     }
 
     void IRuntimeModule.Shutdown() => Dispose();

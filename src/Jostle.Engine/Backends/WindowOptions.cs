@@ -11,7 +11,10 @@ public sealed class WindowOptions
 
     public string Title { get; init; } = "Jostle";
 
-    /// <summary>Stop after this many seconds of frame time (null runs until the window closes or the game quits).</summary>
+    /// <summary>
+    /// Stop after this many seconds of game frames, counted as headless counts them (null runs until the window
+    /// closes or the game quits).
+    /// </summary>
     public double? Seconds { get; init; }
 
     /// <summary>Save the last frame drawn as a PNG at exactly this path when the run ends.</summary>

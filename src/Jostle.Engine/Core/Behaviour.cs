@@ -17,7 +17,7 @@ public abstract class Behaviour : Component
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!Live)
+        if (!IsActiveAndEnabled)
             throw new InvalidOperationException($"'{this}' is not active, so it cannot start a routine.");
         return Runtime.Routines.Start(this, routine);
     }

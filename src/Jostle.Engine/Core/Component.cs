@@ -16,15 +16,17 @@ public abstract class Component
     private GameObject? _gameObject;
     private bool _enabled = true;
 
-    internal bool Awoken;
-    internal bool Live;
-    internal bool Started;
-    internal bool StartQueued;
     internal int UpdateSlot = -1;
     internal int FixedSlot = -1;
     internal int LateSlot = -1;
     internal int RoutineCount;
     internal CallbackSet Callbacks;
+
+    /// <summary>
+    /// The component's place in the per-step and per-frame calls: the order in which components first
+    /// became live. 0 until then; kept through a disable, so a component enabled again is called where it was.
+    /// </summary>
+    internal long CallOrder;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
 
@@ -39,7 +41,12 @@ public abstract class Component
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     /// <summary>True once removed at the end of the frame it (or its object) was destroyed in.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => State == ComponentState.Destroyed;
+
+    internal ComponentState State { get; private set; }
+
+    /// <summary>Awake has run and the component is not destroyed: it may hear contacts.</summary>
+    internal bool Awoken => State is not (ComponentState.Attached or ComponentState.Destroyed);
 
     /// <summary>Whether the runtime calls this component. Default true.</summary>
     public bool Enabled
@@ -56,13 +63,36 @@ public abstract class Component
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => Live;
+    public bool IsActiveAndEnabled => State is ComponentState.Starting or ComponentState.Running;
 
     /// <summary>The clock of this component's runtime.</summary>
     protected GameClock Time => Runtime.Time;
 
     /// <summary>The log of this component's runtime.</summary>
     protected Log Log => Runtime.Log;
+
+    /// <summary>Moves the component to its next state.</summary>
+    /// <exception cref="InvalidOperationException">The move is not one of the lifecycle's: a fault in the engine.</exception>
+    internal void MoveTo(ComponentState next)
+    {
+        if (!CanMove(State, next))
+            throw new InvalidOperationException($"Lifecycle fault: '{this}' cannot go from {State} to {next}.");
+        State = next;
+    }
+
+    private static bool CanMove(ComponentState from, ComponentState to) => (from, to) switch
+    {
+        (ComponentState.Attached, ComponentState.Awake) => true,
+        (ComponentState.Awake, ComponentState.Starting) => true,
+        (ComponentState.Starting, ComponentState.Running) => true,
+        // Disabled before its first-frame call: it starts when it is next enabled.
+        (ComponentState.Starting, ComponentState.Awake) => true,
+        (ComponentState.Running, ComponentState.Stopped) => true,
+        (ComponentState.Stopped, ComponentState.Running) => true,
+        // Only a component that is not live is destroyed: it hears its disabled call first.
+        (ComponentState.Attached or ComponentState.Awake or ComponentState.Stopped, ComponentState.Destroyed) => true,
+        _ => false,
+    };
 
     internal void Attach(GameObject gameObject)
     {

@@ -1,11 +1,15 @@
 namespace Jostle.Engine.Core;
 
 /// <summary>
-/// The runtime's clock. Game time runs at <see cref="TimeScale"/>; real time is unscaled. Headless, a frame
-/// is exactly 1/60 s of real time, so runs are reproducible.
+/// The runtime's clock. Game time runs at <see cref="TimeScale"/>; real time is unscaled. The game's logic
+/// runs in frames of exactly <see cref="FrameSeconds"/> of real time, in a window as headless, so a run is
+/// the same at any drawing rate and reproducible.
 /// </summary>
 public sealed class GameClock
 {
+    /// <summary>Real seconds of one frame of the game's logic: 1/60.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
     /// <summary>Length of one physics step in game seconds.</summary>
     public const float PhysicsStep = 0.02f;
 

@@ -4,8 +4,11 @@ namespace Jostle.Engine.Core;
 
 /// <summary>
 /// Drives the lifecycle calls: activation and deactivation through hierarchies, the first-frame queue,
-/// the per-step and per-frame lists, contact dispatch and deferred destruction. Lists keep creation
-/// order; removals leave holes that are compacted at the end of the frame, so nothing shifts mid-loop.
+/// the per-step and per-frame lists, contact dispatch and deferred destruction. Each component's state
+/// (<see cref="ComponentState"/>) changes only here, through checked moves.
+/// The lists hold components in the order they first became live. A component that becomes live for the
+/// first time is appended; one enabled again waits until the next phase begins and then goes back to its
+/// place. Removals leave holes that are closed between phases, so nothing shifts while a list is walked.
 /// </summary>
 internal sealed class Lifecycle(Runtime runtime)
 {
@@ -15,6 +18,8 @@ internal sealed class Lifecycle(Runtime runtime)
     private readonly List<Component> _startQueue = new();
     private readonly List<GameObject> _destroyedObjects = new();
     private readonly List<Component> _destroyedComponents = new();
+    private readonly List<Component> _rejoining = new();
+    private long _nextCallOrder;
     private bool _holes;
 
     public int UpdateCount => _updates.Count;
@@ -68,36 +73,49 @@ internal sealed class Lifecycle(Runtime runtime)
     {
         if (component is Transform || component.IsDestroyed)
             return;
-        if (!component.Awoken)
+        if (component.State == ComponentState.Attached)
         {
-            component.Awoken = true;
+            component.MoveTo(ComponentState.Awake);
             Call(component, static c => c.Awake());
             if (!component.GameObject.ActiveInHierarchy || component.IsDestroyed)
                 return;
         }
-        if (!component.Enabled || component.Live)
+        if (!component.Enabled || component.IsActiveAndEnabled)
             return;
-        component.Live = true;
-        var callbacks = component.Callbacks;
-        if ((callbacks & CallbackSet.Update) != 0)
-            component.UpdateSlot = Add(_updates, component);
-        if ((callbacks & CallbackSet.FixedUpdate) != 0)
-            component.FixedSlot = Add(_fixedUpdates, component);
-        if ((callbacks & CallbackSet.LateUpdate) != 0)
-            component.LateSlot = Add(_lateUpdates, component);
-        if (!component.Started && !component.StartQueued)
+        if (component.State == ComponentState.Stopped)
         {
-            component.StartQueued = true;
+            component.MoveTo(ComponentState.Running);
+        }
+        else
+        {
+            component.MoveTo(ComponentState.Starting);
+            // A component disabled and enabled again before its first-frame call may already be queued;
+            // the queue skips whatever is no longer waiting, so a second entry is harmless.
             _startQueue.Add(component);
+        }
+        if (component.CallOrder == 0)
+        {
+            component.CallOrder = ++_nextCallOrder;
+            var callbacks = component.Callbacks;
+            if ((callbacks & CallbackSet.Update) != 0)
+                component.UpdateSlot = Add(_updates, component);
+            if ((callbacks & CallbackSet.FixedUpdate) != 0)
+                component.FixedSlot = Add(_fixedUpdates, component);
+            if ((callbacks & CallbackSet.LateUpdate) != 0)
+                component.LateSlot = Add(_lateUpdates, component);
+        }
+        else
+        {
+            _rejoining.Add(component);
         }
         Call(component, static c => c.OnEnable());
     }
 
     private void Deactivate(Component component)
     {
-        if (!component.Live)
+        if (!component.IsActiveAndEnabled)
             return;
-        component.Live = false;
+        component.MoveTo(component.State == ComponentState.Starting ? ComponentState.Awake : ComponentState.Stopped);
         Remove(_updates, ref component.UpdateSlot);
         Remove(_fixedUpdates, ref component.FixedSlot);
         Remove(_lateUpdates, ref component.LateSlot);
@@ -112,10 +130,9 @@ internal sealed class Lifecycle(Runtime runtime)
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var component = _startQueue[i];
-            component.StartQueued = false;
-            if (!component.Live || component.Started)
+            if (component.State != ComponentState.Starting)
                 continue;
-            component.Started = true;
+            component.MoveTo(ComponentState.Running);
             if ((component.Callbacks & CallbackSet.Start) != 0)
                 Call(component, static c => c.Start());
         }
@@ -124,12 +141,13 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void RunFixedUpdates()
     {
+        Rejoin();
         var list = _fixedUpdates;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is { Live: true, Started: true })
+            if (c is { State: ComponentState.Running })
             {
                 try
                 {
@@ -145,12 +163,13 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void RunUpdates()
     {
+        Rejoin();
         var list = _updates;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is { Live: true, Started: true })
+            if (c is { State: ComponentState.Running })
             {
                 try
                 {
@@ -166,12 +185,13 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void RunLateUpdates()
     {
+        Rejoin();
         var list = _lateUpdates;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is { Live: true, Started: true })
+            if (c is { State: ComponentState.Running })
             {
                 try
                 {
@@ -272,7 +292,7 @@ internal sealed class Lifecycle(Runtime runtime)
         var obj = component.GameObject;
         if (component.Awoken)
             Call(component, static c => c.OnDestroy());
-        component.IsDestroyed = true;
+        component.MoveTo(ComponentState.Destroyed);
         obj.ComponentList.Remove(component);
     }
 
@@ -302,7 +322,7 @@ internal sealed class Lifecycle(Runtime runtime)
             Deactivate(c);
             if (c.Awoken && c is not Transform)
                 Call(c, static x => x.OnDestroy());
-            c.IsDestroyed = true;
+            c.MoveTo(ComponentState.Destroyed);
         }
         obj.IsDestroyed = true;
         var children = obj.Transform.ChildList;
@@ -310,7 +330,14 @@ internal sealed class Lifecycle(Runtime runtime)
             MarkDestroyed(children[i].GameObject);
     }
 
+    /// <summary>Closes the holes removals left and puts components enabled again back in their places.</summary>
     public void Compact()
+    {
+        Rejoin();
+        CloseHoles();
+    }
+
+    private void CloseHoles()
     {
         if (!_holes)
             return;
@@ -320,7 +347,50 @@ internal sealed class Lifecycle(Runtime runtime)
         _holes = false;
     }
 
+    /// <summary>
+    /// Puts components that were enabled again back at their places in the lists. Runs only between phases,
+    /// when no list is being walked.
+    /// </summary>
+    private void Rejoin()
+    {
+        if (_rejoining.Count == 0)
+            return;
+        CloseHoles();
+        for (var i = 0; i < _rejoining.Count; i++)
+        {
+            var c = _rejoining[i];
+            // Disabled or destroyed again since, or already back through an earlier entry.
+            if (!c.IsActiveAndEnabled)
+                continue;
+            var callbacks = c.Callbacks;
+            if ((callbacks & CallbackSet.Update) != 0 && c.UpdateSlot < 0)
+                Insert(_updates, c, static x => ref x.UpdateSlot);
+            if ((callbacks & CallbackSet.FixedUpdate) != 0 && c.FixedSlot < 0)
+                Insert(_fixedUpdates, c, static x => ref x.FixedSlot);
+            if ((callbacks & CallbackSet.LateUpdate) != 0 && c.LateSlot < 0)
+                Insert(_lateUpdates, c, static x => ref x.LateSlot);
+        }
+        _rejoining.Clear();
+    }
+
     private delegate ref int SlotOf(Component component);
+
+    /// <summary>Inserts into a list without holes, kept sorted by call order, and renumbers the slots after it.</summary>
+    private static void Insert(List<Component?> list, Component component, SlotOf slotOf)
+    {
+        int low = 0, high = list.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (list[middle]!.CallOrder < component.CallOrder)
+                low = middle + 1;
+            else
+                high = middle;
+        }
+        list.Insert(low, component);
+        for (var i = low; i < list.Count; i++)
+            slotOf(list[i]!) = i;
+    }
 
     private static void Compact(List<Component?> list, SlotOf slotOf)
     {

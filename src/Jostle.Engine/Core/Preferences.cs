@@ -121,6 +121,10 @@ public sealed class Preferences
                 _log.Warning($"Stored preferences: {firstBad}{more} could not be read; kept the {_values.Count} readable ones.");
             }
         }
+        catch (DataFolderUnavailableException)
+        {
+            // Said once by the folder itself; the values live in memory for the run.
+        }
         catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
@@ -179,6 +183,10 @@ public sealed class Preferences
                 _setAsideNeeded = false;
             }
             AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (DataFolderUnavailableException)
+        {
+            // Said once by the folder itself; the values live in memory for the run.
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

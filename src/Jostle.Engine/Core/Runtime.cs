@@ -18,12 +18,15 @@ public sealed partial class Runtime : IDisposable
     private long _nextObjectId;
     private bool _disposed;
     private bool _quitting;
+
+    // What the thread had before any runtime's context went in; given back when this runtime ends.
+    private readonly SynchronizationContext? _outerContext;
     private bool _inFrame;
 
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
-        Folders = new AppFolders(Options.DataDirectory);
+        Folders = new AppFolders(Options.DataDirectory, problem => Log!.Warning(problem));
         Log = new Log(() => Options.LogToFile ? TryDataFile("jostle.log") : null, Options.LogToConsole);
         Time = new GameClock();
         Random = new GameRandom(Options.Seed);
@@ -34,7 +37,11 @@ public sealed partial class Runtime : IDisposable
         Input = new InputState();
         MainThread = new MainThreadContext(error => ReportException(error, null));
         AddEngineModules();
-        _current = this;
+        // The new runtime takes the thread over at once, context and all: a wait begun before its first frame
+        // must resume in its own frames, not in those of a runtime that ran here before.
+        var outer = SynchronizationContext.Current;
+        _outerContext = outer is MainThreadContext ? null : outer;
+        MakeCurrent();
     }
 
     /// <summary>The runtime that last ran on this thread; for the few places that have no object at hand.</summary>
@@ -136,20 +143,31 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame of <paramref name="realSeconds"/>: (1) modules poll input; (2) zero or more physics
-    /// steps, each running behaviours' physics-step calls, then the modules' step (simulation and contacts),
-    /// then routines waiting for the step; (3) frame calls, then routines and delays, then async
-    /// continuations; (4) after-updates calls; (5) drawing; (6) destroyed objects are removed and a
-    /// requested scene load happens.
+    /// Runs one frame of <paramref name="realSeconds"/>: its logic (<see cref="RunLogicFrame"/>), then its
+    /// drawing (<see cref="DrawFrame"/>). Tests and tools that show every frame they run call this.
     /// </summary>
     public void RunFrame(float realSeconds)
+    {
+        RunLogicFrame(realSeconds);
+        DrawFrame();
+    }
+
+    /// <summary>
+    /// Runs the logic of one frame of <paramref name="realSeconds"/>: (1) input edges start empty and the
+    /// modules take their input; (2) zero or more physics steps, each running behaviours' physics-step calls,
+    /// then the modules' step (simulation and contacts), then routines waiting for the step; (3) frame calls,
+    /// then routines and delays, then async continuations; (4) after-frame calls; (5) destroyed objects are
+    /// removed, a requested scene load happens, and the modules end the frame. Nothing is drawn: the game
+    /// runs these frames at 1/60 s in a window and headless alike, and a window draws between them.
+    /// </summary>
+    public void RunLogicFrame(float realSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         MakeCurrent();
         _inFrame = true;
         try
         {
-            RunFramePhases(realSeconds);
+            RunLogicPhases(realSeconds);
         }
         finally
         {
@@ -157,7 +175,30 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    private void RunFramePhases(float realSeconds)
+    /// <summary>
+    /// Draws the world as the last logic frame left it: every module's draw call in module order (the window
+    /// paints the 3D view, the canvas paints over it), then every module's end of drawing (the window shows the
+    /// frame). Headless modules draw nothing.
+    /// </summary>
+    public void DrawFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        MakeCurrent();
+        _inFrame = true;
+        try
+        {
+            for (var i = 0; i < _modules.Count; i++)
+                _modules[i].Draw();
+            for (var i = 0; i < _modules.Count; i++)
+                _modules[i].EndDraw();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunLogicPhases(float realSeconds)
     {
         var steps = Time.BeginFrame(realSeconds);
         Input.BeginFrame();
@@ -184,9 +225,6 @@ public sealed partial class Runtime : IDisposable
         MainThread.Drain();
         Lifecycle.RunLateUpdates();
 
-        for (var i = 0; i < _modules.Count; i++)
-            _modules[i].Draw();
-
         Lifecycle.FlushDestroyed();
         Scenes.ApplyPendingLoad();
         Routines.Compact();
@@ -195,12 +233,12 @@ public sealed partial class Runtime : IDisposable
             _modules[i].EndFrame();
     }
 
-    /// <summary>Runs headless frames of 1/60 s until <paramref name="seconds"/> of real time have passed.</summary>
+    /// <summary>Runs frames of <see cref="GameClock.FrameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public void Simulate(float seconds)
     {
-        var frames = (int)Math.Round(seconds * 60f);
+        var frames = (int)Math.Round(seconds / GameClock.FrameSeconds);
         for (var i = 0; i < frames; i++)
-            RunFrame(1f / 60f);
+            RunFrame(GameClock.FrameSeconds);
     }
 
     /// <summary>
@@ -409,6 +447,7 @@ public sealed partial class Runtime : IDisposable
     {
         if (_disposed)
             return;
+        var previous = _current;
         MakeCurrent();
         RaiseQuitting();
         for (var i = 0; i < _modules.Count; i++)
@@ -416,8 +455,15 @@ public sealed partial class Runtime : IDisposable
         Routines.Clear();
         _disposed = true;
         Log.Dispose();
-        if (_current == this)
-            _current = null;
+        // The thread goes back to the runtime that had it (still running), else to what it had before.
+        if (previous != null && previous != this && !previous._disposed)
+        {
+            previous.MakeCurrent();
+            return;
+        }
+        _current = null;
+        if (SynchronizationContext.Current == MainThread)
+            SynchronizationContext.SetSynchronizationContext(_outerContext);
     }
 
     private void RaiseQuitting()

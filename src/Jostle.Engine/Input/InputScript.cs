@@ -25,19 +25,9 @@ public sealed class InputScript
 
     public IReadOnlyList<InputScriptCommand> Commands { get; }
 
-    public static InputScript Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            throw new InputScriptException($"{path}: cannot read the input script ({error.Message})");
-        }
-        return Parse(text, path);
-    }
+    /// <summary>Reads and parses a script file: an ordinary file of at most 16 MB.</summary>
+    /// <exception cref="InputScriptException">The file cannot be read, is no ordinary file, or a line is not a command.</exception>
+    public static InputScript Load(string path) => Parse(ScriptFile.ReadAllText(path), path);
 
     /// <exception cref="InputScriptException">A line is not a command; the message names source and line.</exception>
     public static InputScript Parse(string text, string source = "script")

@@ -15,8 +15,17 @@ public sealed class FrameStats
     /// <summary>Time spent stepping physics; written by the physics layer, 0 when it reports nothing.</summary>
     public float PhysicsMilliseconds { get; set; }
 
-    /// <summary>Time from input polled to drawing begun: physics steps plus every behaviour's calls.</summary>
+    /// <summary>
+    /// Time from the devices read to drawing begun: the logic frames run for this frame shown (physics steps
+    /// plus every behaviour's calls).
+    /// </summary>
     public float UpdateMilliseconds { get; set; }
+
+    /// <summary>
+    /// Logic frames of 1/60 s run for this frame shown: 1 at 60 frames a second, several when drawing is
+    /// slower, 0 for some frames when it is faster.
+    /// </summary>
+    public int LogicFrames { get; set; }
 
     /// <summary>
     /// Time spent drawing: <see cref="SceneMilliseconds"/> + <see cref="CanvasMilliseconds"/> +

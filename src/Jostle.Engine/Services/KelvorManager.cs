@@ -84,6 +84,10 @@ public sealed class KelvorManager : Component
             File.AppendAllText(Runtime.Folders.DataFile(LogFileName), line);
             LinesWritten++;
         }
+        catch (DataFolderUnavailableException)
+        {
+            // Said once by the folder itself.
+        }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"{LogFileName} could not be written: {error.Message}"), this);

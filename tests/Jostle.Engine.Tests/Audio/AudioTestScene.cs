@@ -6,11 +6,11 @@ namespace Jostle.Engine.Tests.Audio;
 /// <summary>A headless runtime (no sound device) with helpers to make sources and plain test tones.</summary>
 internal sealed class AudioTestScene : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("jostle-audio-").FullName;
+    private readonly TempFolder _folder = new("audio");
 
     public AudioTestScene(IAudioBackend? backend = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { Strict = true, DataDirectory = _folder, LogToConsole = false, LogToFile = false });
+        Runtime = new Runtime(new RuntimeOptions { Strict = true, DataDirectory = _folder.Path, LogToConsole = false, LogToFile = false });
         if (backend != null)
             Runtime.Audio.UseBackend(backend);
     }
@@ -38,12 +38,6 @@ internal sealed class AudioTestScene : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folder.Dispose();
     }
 }

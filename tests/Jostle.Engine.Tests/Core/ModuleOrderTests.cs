@@ -42,10 +42,12 @@ public class ModuleOrderTests
             runtime.Modules.Select(m => m is Probe ? (object)m : m.GetType()));
 
         runtime.RunFrame(1f / 60f);
+        // The frame's logic first, to its end; then its drawing, and the window shows it.
         Assert.Equal(
             ["device begin", "script begin", "observer begin", "late observer begin",
+             "device end", "script end", "observer end", "late observer end",
              "device draw", "script draw", "observer draw", "late observer draw",
-             "device end", "script end", "observer end", "late observer end"],
+             "device shown", "script shown", "observer shown", "late observer shown"],
             calls);
     }
 
@@ -68,6 +70,8 @@ public class ModuleOrderTests
         public void Draw() => calls.Add(name + " draw");
 
         public void EndFrame() => calls.Add(name + " end");
+
+        public void EndDraw() => calls.Add(name + " shown");
     }
 
     private sealed class AddsInItsFrameStart(Runtime runtime) : IRuntimeModule

@@ -89,16 +89,20 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void An_unwritable_folder_keeps_values_for_the_run_and_logs_an_error()
+    public void An_unusable_folder_keeps_values_for_the_run_and_says_so_once()
     {
         // A file where the data folder should be makes every write fail, even for root.
-        var blocker = Path.Combine(Path.GetTempPath(), "jostle-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
+        using var folder = new TempFolder("blocked");
+        var blocker = folder.File("blocker");
+        folder.Create();
         File.WriteAllText(blocker, "not a folder");
 
         using var runtime = TestRuntime.Create(dataDirectory: Path.Combine(blocker, "data"));
         runtime.Preferences.SetInt("Levels_Count", 4);
+        runtime.Preferences.SetString("name", "Jo");
         Assert.Equal(4, runtime.Preferences.GetInt("Levels_Count"));
-        Assert.Contains(runtime.Log.Recent(), e => e.Level == LogLevel.Error && e.Message.Contains("could not be written"));
+        var line = Assert.Single(runtime.Log.Recent());
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("cannot be used", line.Message);
     }
 }

@@ -150,6 +150,37 @@ public class RoutineTests
         Assert.InRange(resumedAtFrame - started, 59, 62);
     }
 
+    /// <summary>
+    /// A second runtime on a thread where another has run (a restart of the game, the next test on a worker
+    /// thread) takes the thread over as soon as it is made: a wait begun before its first frame resumes in
+    /// its own frame, and the one that ended leaves nothing of itself on the thread.
+    /// </summary>
+    [Fact]
+    public void A_wait_begun_before_a_new_runtimes_first_frame_resumes_in_that_runtime()
+    {
+        using var first = TestRuntime.WithScene(_ => { });
+        first.Frames(1);
+        using var second = TestRuntime.Create();
+        Runtime? resumedIn = null;
+
+        async Task Wait()
+        {
+            await second.Delay(0.05, CancellationToken.None);
+            resumedIn = Runtime.Current;
+        }
+
+        var task = Wait();
+        second.Frames(10);
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Same(second, resumedIn);
+
+        first.Dispose();
+        Assert.Same(second.MainThread, SynchronizationContext.Current);
+        second.Dispose();
+        Assert.IsNotType<MainThreadContext>(SynchronizationContext.Current);
+        Assert.Null(Runtime.Current);
+    }
+
     [Fact]
     public void Cancelled_delay_ends_early_and_the_continuation_still_runs_on_the_main_thread()
     {

@@ -25,8 +25,8 @@ public static class TestRuntime
         return runtime;
     }
 
-    public static string NewDataDirectory() =>
-        Path.Combine(Path.GetTempPath(), "jostle-tests", Guid.NewGuid().ToString("N"));
+    /// <summary>A fresh data folder path, removed at the end of the test run.</summary>
+    public static string NewDataDirectory() => TempFolder.NewPath("runtime");
 
     /// <summary>Runs headless frames of 1/60 s.</summary>
     public static void Frames(this Runtime runtime, int count)

@@ -23,7 +23,7 @@ internal static class FixtureContent
             Strict = true,
             LogToConsole = false,
             LogToFile = false,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-data-tests"),
+            DataDirectory = TempFolder.NewPath("data"),
         })
         {
             Content = content,
@@ -32,17 +32,11 @@ internal static class FixtureContent
     /// <summary>Runs <paramref name="test"/> over a throwaway content folder holding one scene file.</summary>
     public static void WithOneScene(string sceneJson, Action<ContentLibrary> test)
     {
-        var folder = Directory.CreateTempSubdirectory("jostle-level-data").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, ContentLibrary.SceneListFile), "[\"One.json\"]");
-            File.WriteAllText(Path.Combine(folder, "One.json"), sceneJson);
-            test(new ContentLibrary(folder, typeof(Probe).Assembly));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var temp = new TempFolder("level-data");
+        var folder = temp.Create();
+        File.WriteAllText(Path.Combine(folder, ContentLibrary.SceneListFile), "[\"One.json\"]");
+        File.WriteAllText(Path.Combine(folder, "One.json"), sceneJson);
+        test(new ContentLibrary(folder, typeof(Probe).Assembly));
     }
 
     /// <summary>The 1-based line of the file that carries the "// fault" marker.</summary>

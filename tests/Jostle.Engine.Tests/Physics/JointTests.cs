@@ -19,32 +19,36 @@ public sealed class JointTests
         return joint;
     }
 
-    [Fact]
-    public void A_positive_x_target_turns_the_body_the_negative_way_about_its_axis()
+    /// <summary>
+    /// A bar hanging from its top end by a drive with all motion locked: the bar ends up turned by the inverse
+    /// of the target, about its top end. The thigh is the leg's case: its joint axis is the body's right (+x)
+    /// and forward is +z, so a positive x target swings the foot forward.
+    /// </summary>
+    public static TheoryData<string, Vector3, float, Vector3> DrivenBars => new()
     {
-        using var scene = new PhysicsScene();
-        var body = scene.Box(new Vector3(0f, 2f, 0f), new Vector3(0.2f, 1f, 0.2f));
-        body.UseGravity = false;
-        var joint = Hang(body, null, new Vector3(0f, 0.5f, 0f), 500f, 20f);
-        scene.Simulate(0.1f);
-        joint.TargetRotation = Rotations.AngleAxis(30f, Vector3.UnitX);
-        scene.Simulate(3f);
-        Assert.InRange(Rotations.Angle(body.Rotation, Rotations.AngleAxis(-30f, Vector3.UnitX)), 0f, 1f);
-    }
+        { "bar, 30° about x", new Vector3(0.2f, 1f, 0.2f), 30f, Vector3.UnitX },
+        { "thigh, 40° about x", new Vector3(0.15f, 0.8f, 0.15f), 40f, Vector3.UnitX },
+        { "bar, 25° about z", new Vector3(0.2f, 1f, 0.2f), 25f, Vector3.UnitZ },
+    };
 
-    [Fact]
-    public void A_hanging_leg_with_its_axis_to_the_right_swings_forward_for_a_positive_x_target()
+    [Theory]
+    [MemberData(nameof(DrivenBars))]
+    public void A_driven_joint_turns_its_body_by_the_inverse_of_the_target_about_its_anchor(string bar, Vector3 size, float degrees, Vector3 axis)
     {
         using var scene = new PhysicsScene();
-        // A thigh hanging from the hip: its joint axis is the body's right (+x); forward is +z.
-        var thigh = scene.Box(new Vector3(0f, 1f, 0f), new Vector3(0.15f, 0.8f, 0.15f));
-        thigh.UseGravity = false;
-        var joint = Hang(thigh, null, new Vector3(0f, 0.4f, 0f), 500f, 20f);
+        var body = scene.Box(new Vector3(0f, 2f, 0f), size);
+        body.UseGravity = false;
+        var top = new Vector3(0f, 2f + size.Y / 2f, 0f);
+        var joint = Hang(body, null, new Vector3(0f, size.Y / 2f, 0f), 500f, 20f);
         scene.Simulate(0.1f);
-        joint.TargetRotation = Rotations.AngleAxis(40f, Vector3.UnitX);
+        joint.TargetRotation = Rotations.AngleAxis(degrees, axis);
         scene.Simulate(3f);
-        var foot = thigh.Transform.TransformPoint(new Vector3(0f, -0.4f, 0f));
-        Assert.True(foot.Z > 0.3f, $"foot at {foot}");
+
+        var turn = Rotations.AngleAxis(-degrees, axis);
+        Assert.True(Rotations.Angle(body.Rotation, turn) < 1f, $"{bar}: {Rotations.Angle(body.Rotation, turn)}° off");
+        var end = body.Transform.TransformPoint(new Vector3(0f, -size.Y / 2f, 0f));
+        var expected = top + Vector3.Transform(new Vector3(0f, -size.Y, 0f), turn);
+        Assert.True(Vector3.Distance(end, expected) < 0.03f, $"{bar}: free end at {end}, expected {expected}");
     }
 
     [Fact]
@@ -74,8 +78,11 @@ public sealed class JointTests
         }
     }
 
-    [Fact]
-    public void A_hinge_spring_settles_at_its_target_angle_and_reads_it_back()
+    /// <summary>A door on a hinge at its left edge, brought round by a spring to its target or by a motor to its limit.</summary>
+    [Theory]
+    [InlineData("spring", 90f, 1.5f)]
+    [InlineData("motor to the limit", 45f, 2f)]
+    public void A_hinge_drive_turns_the_door_the_positive_way_to_its_angle_and_reads_it_back(string drive, float expected, float tolerance)
     {
         using var scene = new PhysicsScene();
         var door = scene.Box(new Vector3(0.5f, 1f, 0f), new Vector3(1f, 2f, 0.1f));
@@ -83,29 +90,26 @@ public sealed class JointTests
         var hinge = door.GameObject.AddComponent<HingeJoint>();
         hinge.Axis = Vector3.UnitY;
         hinge.Anchor = new Vector3(-0.5f, 0f, 0f);
-        hinge.UseSpring = true;
-        hinge.Spring = new JointSpring(200f, 20f, 90f);
-        scene.Simulate(5f);
-        Assert.Equal(90f, hinge.Angle, 1.5f);
-        Assert.InRange(Rotations.Angle(door.Rotation, Rotations.AngleAxis(90f, Vector3.UnitY)), 0f, 1.5f);
-        Assert.Equal(0f, door.Position.X, 0.02f);
-    }
+        if (drive == "spring")
+        {
+            hinge.UseSpring = true;
+            hinge.Spring = new JointSpring(200f, 20f, expected);
+        }
+        else
+        {
+            hinge.UseLimits = true;
+            hinge.Limits = new JointLimits(-10f, expected);
+            hinge.UseMotor = true;
+            hinge.Motor = new JointMotor(60f, 20f);
+        }
+        scene.Simulate(drive == "spring" ? 5f : 3f);
 
-    [Fact]
-    public void A_hinge_motor_turns_the_positive_way_and_limits_stop_it()
-    {
-        using var scene = new PhysicsScene();
-        var door = scene.Box(new Vector3(0.5f, 1f, 0f), new Vector3(1f, 2f, 0.1f));
-        door.UseGravity = false;
-        var hinge = door.GameObject.AddComponent<HingeJoint>();
-        hinge.Axis = Vector3.UnitY;
-        hinge.Anchor = new Vector3(-0.5f, 0f, 0f);
-        hinge.UseLimits = true;
-        hinge.Limits = new JointLimits(-10f, 45f);
-        hinge.UseMotor = true;
-        hinge.Motor = new JointMotor(60f, 20f);
-        scene.Simulate(3f);
-        Assert.Equal(45f, hinge.Angle, 2f);
+        Assert.Equal(expected, hinge.Angle, tolerance);
+        var turn = Rotations.AngleAxis(expected, Vector3.UnitY);
+        Assert.InRange(Rotations.Angle(door.Rotation, turn), 0f, tolerance);
+        // The door turns about its hinge, which stays where it was.
+        var centre = new Vector3(0f, 1f, 0f) + Vector3.Transform(new Vector3(0.5f, 0f, 0f), turn);
+        Assert.InRange(Vector3.Distance(door.Position, centre), 0f, 0.03f);
     }
 
     [Fact]

@@ -7,11 +7,11 @@ namespace Jostle.Engine.Tests.Physics;
 /// <summary>A headless runtime with helpers to build small physics scenes.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "jostle-physics-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("physics");
 
     public PhysicsScene()
     {
-        Runtime = new Runtime(new RuntimeOptions { Strict = true, DataDirectory = _folder, LogToConsole = false });
+        Runtime = new Runtime(new RuntimeOptions { Strict = true, DataDirectory = _folder.Path, LogToConsole = false });
     }
 
     public Runtime Runtime { get; }
@@ -43,15 +43,6 @@ internal sealed class PhysicsScene : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
+        _folder.Dispose();
     }
 }

@@ -8,7 +8,7 @@ namespace Jostle.Engine.Tests.Rendering;
 internal static class RenderingFixture
 {
     public static Runtime NewRuntime() =>
-        new(new RuntimeOptions { Strict = true, DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-render-tests"), LogToConsole = false, LogToFile = false });
+        new(new RuntimeOptions { Strict = true, DataDirectory = TempFolder.NewPath("render"), LogToConsole = false, LogToFile = false });
 
     public static Camera AddCamera(Runtime runtime, Vector3 position, Vector3 lookAt, float fov = 60f)
     {

@@ -12,7 +12,9 @@ public class WindowScreenshotTests
     [DisplayFact]
     public void LitSceneWithCanvasReachesTheScreenshot()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"jostle-shot-{Environment.ProcessId}.png");
+        using var folder = new TempFolder("shot");
+        folder.Create();
+        var path = folder.File("shot.png");
         using (var runtime = RenderingFixture.NewRuntime())
         {
             var window = WindowHost.Open(runtime, new WindowOptions { Width = 320, Height = 180 });
@@ -34,7 +36,6 @@ public class WindowScreenshotTests
         }
 
         var png = File.ReadAllBytes(path);
-        File.Delete(path);
         var pixels = PngPixels.Decode(png, out var width, out var height);
         Assert.Equal(320, width);
         Assert.Equal(180, height);

@@ -5,10 +5,10 @@ namespace Jostle.Engine.Tests.Tweening;
 /// <summary>A headless runtime for tween tests; frames are 1/60 s of real time.</summary>
 internal sealed class TweenFixture : IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "jostle-tween-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dataDirectory = new("tween");
 
     public TweenFixture() =>
-        Runtime = new Runtime(new RuntimeOptions { Strict = true, DataDirectory = _dataDirectory, LogToConsole = false, LogToFile = false });
+        Runtime = new Runtime(new RuntimeOptions { Strict = true, DataDirectory = _dataDirectory.Path, LogToConsole = false, LogToFile = false });
 
     public Runtime Runtime { get; }
 
@@ -21,7 +21,6 @@ internal sealed class TweenFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        if (Directory.Exists(_dataDirectory))
-            Directory.Delete(_dataDirectory, recursive: true);
+        _dataDirectory.Dispose();
     }
 }

@@ -20,8 +20,9 @@ public class SteadyFrameTests
         bar.FillMethod = FillMethod.Radial360;
         bar.TweenFillAmount(0f, 1f).SetLoops(-1, LoopType.Yoyo);
         ui.Press(new Vector2(300f, 600f));
-        for (var i = 0; i < 30; i++)
-            ui.Move(new Vector2(300f + i, 600f));
+        // Long enough a warm-up for every method on the path to have settled in its final compiled form.
+        for (var i = 0; i < 300; i++)
+            ui.Move(new Vector2(300f + (i % 30), 600f));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 60; i++)

@@ -8,12 +8,12 @@ namespace Jostle.Engine.Tests.UI;
 /// <summary>A headless runtime with one canvas and a scripted pointer that acts at the start of the next frame.</summary>
 internal sealed class UiFixture : IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "jostle-ui-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dataDirectory = new("ui");
     private readonly PointerScript _pointer = new();
 
     public UiFixture(int width = 1920, int height = 1080)
     {
-        Runtime = new Runtime(new RuntimeOptions { Strict = true, DataDirectory = _dataDirectory, LogToConsole = false, LogToFile = false });
+        Runtime = new Runtime(new RuntimeOptions { Strict = true, DataDirectory = _dataDirectory.Path, LogToConsole = false, LogToFile = false });
         Runtime.Screen.Resize(width, height);
         // The pointer script plays the window backend's part: it writes input before the UI reads it.
         Runtime.AddModule(_pointer, ModulePlace.ScriptedInput);
@@ -44,8 +44,7 @@ internal sealed class UiFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        if (Directory.Exists(_dataDirectory))
-            Directory.Delete(_dataDirectory, recursive: true);
+        _dataDirectory.Dispose();
     }
 
     /// <summary>Each pointer change happens at the start of its own frame.</summary>

@@ -2,10 +2,18 @@ using System.Text.Json;
 
 namespace Jostle.Game.Tests.CommandLine;
 
-public class CommandLineRunTests
+public sealed class CommandLineRunTests : IDisposable
 {
-    private static string TempPath(string name) =>
-        Path.Combine(Path.GetTempPath(), "jostle-tests", Guid.NewGuid().ToString("N"), name);
+    private readonly TempFolder _folder = new("command-line");
+
+    public void Dispose()
+    {
+        Jostle.Game.Scripts.Game.SaveSystem.WaitForWrites();
+        _folder.Dispose();
+    }
+
+    // Each file in a folder of its own, so runs never share one.
+    private string TempPath(string name) => Path.Combine(_folder.Path, Guid.NewGuid().ToString("N")[..8], name);
 
     private static (int Status, string Output, string Errors) Run(params string[] args)
     {
@@ -29,7 +37,7 @@ public class CommandLineRunTests
         throw new InvalidOperationException($"{file} is not in the scene list");
     }
 
-    private static string DataDir()
+    private string DataDir()
     {
         var dir = TempPath("data");
         Directory.CreateDirectory(dir);
@@ -57,6 +65,12 @@ public class CommandLineRunTests
     [InlineData("--size", "big")]
     [InlineData("--size", "10x10")]
     [InlineData("--headless", "--input", "/no/such/script.txt")]
+    [InlineData("--headless", "--input", "")]
+    [InlineData("--headless", "--data-dir", "")]
+    [InlineData("--headless", "--data-dir", " ")]
+    [InlineData("--headless", "--trace", "/dev/null", "--watch", "Player//Root")]
+    [InlineData("--headless", "--trace", "/dev/null", "--watch", "Player/Root/")]
+    [InlineData("--headless", "--trace", "/dev/null", "--watch", "/")]
     public void A_bad_option_or_file_is_one_line_and_status_2(params string[] args)
     {
         var (status, output, errors) = Run([.. args, "--data-dir", DataDir()]);
@@ -64,6 +78,41 @@ public class CommandLineRunTests
         Assert.Equal("", output);
         Assert.Single(errors.Trim().Split('\n'));
         Assert.StartsWith("jostle: ", errors);
+    }
+
+    public static TheoryData<string> NoScripts => new() { "a folder", "a named pipe", "an endless device", "a file of 17 MB" };
+
+    /// <summary>An input script is an ordinary file of a sane size: nothing else is read, waited on or filled into memory.</summary>
+    [Theory]
+    [MemberData(nameof(NoScripts))]
+    public void An_input_script_that_is_no_ordinary_file_of_sane_size_is_one_line_and_status_2(string kind)
+    {
+        var folder = TempPath("scripts");
+        Directory.CreateDirectory(folder);
+        var path = kind switch
+        {
+            "a folder" => folder,
+            "an endless device" => "/dev/zero",
+            _ => Path.Combine(folder, "script.txt"),
+        };
+        if (kind == "a named pipe")
+            System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit();
+        if (kind == "a file of 17 MB")
+        {
+            using var big = File.Create(path);
+            big.SetLength(17L * 1024 * 1024);
+        }
+
+        var run = Task.Run(() => Run("--headless", "--scene", TestYard, "--seconds", "1", "--input", path, "--data-dir", DataDir()));
+        var finished = run.Wait(TimeSpan.FromSeconds(30));
+        if (!finished && kind == "a named pipe")
+            File.OpenWrite(path).Dispose();                  // let the reader that waits go
+        Assert.True(finished, $"the run still reads {kind}");
+        var (status, output, errors) = run.Result;
+        Assert.Equal(2, status);
+        Assert.Equal("", output);
+        Assert.Single(errors.Trim().Split('\n'));
+        Assert.StartsWith($"jostle: {path}: ", errors);
     }
 
     [Fact]
@@ -142,15 +191,21 @@ public class CommandLineRunTests
             foreach (var arg in new[] { program, "--headless", "--level", level, "--seconds", "4", "--input", script,
                          "--trace", trace, "--watch", "Player/Root,Player/Root/UpperRightLeg", "--data-dir", DataDir() })
                 start.ArgumentList.Add(arg);
-            return (Process: System.Diagnostics.Process.Start(start)!, Trace: trace);
+            var process = System.Diagnostics.Process.Start(start)!;
+            // Both streams are drained from the start, side by side: a child that fills one pipe while
+            // the other is being read would otherwise wait for ever.
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            return (Process: process, Output: output, Errors: errors, Trace: trace);
         }).ToList();
 
         var traces = runs.Select(run =>
         {
-            run.Process.StandardOutput.ReadToEnd();
-            run.Process.StandardError.ReadToEnd();
-            run.Process.WaitForExit();
-            Assert.Equal(0, run.Process.ExitCode);
+            using var process = run.Process;
+            process.WaitForExit();
+            var errors = run.Errors.GetAwaiter().GetResult();
+            run.Output.GetAwaiter().GetResult();
+            Assert.True(process.ExitCode == 0, errors);
             return File.ReadAllText(run.Trace);
         }).ToList();
         Assert.Equal(240, traces[0].Trim().Split('\n').Length);

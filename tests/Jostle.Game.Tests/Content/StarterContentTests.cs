@@ -16,7 +16,7 @@ public sealed class StarterContentTests
             Strict = true,
             LogToConsole = false,
             LogToFile = false,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-content-tests"),
+            DataDirectory = TempFolder.NewPath("content"),
         })
         {
             Content = Library(),

@@ -12,11 +12,15 @@ namespace Jostle.Game.Tests.Flow;
 internal sealed class FlowGame : IDisposable
 {
     private readonly KeyFeed _keys = new();
+    private readonly TempFolder _content = new("flow-content");
+    private readonly TempFolder? _data;
 
     public FlowGame(int levels = 3, string? dataDirectory = null, bool cards = false, Action<Preferences>? before = null, int testScenes = 0)
     {
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "jostle-flow-" + Guid.NewGuid().ToString("N")[..8]);
-        ContentFolder = MakeContent(levels, testScenes);
+        if (dataDirectory == null)
+            _data = new TempFolder("flow");
+        DataDirectory = dataDirectory ?? _data!.Path;
+        ContentFolder = MakeContent(_content.Create(), levels, testScenes);
         Runtime = new Runtime(new RuntimeOptions { Strict = true, LogToConsole = false, LogToFile = false, DataDirectory = DataDirectory })
         {
             Content = GameContent.Open(ContentFolder),
@@ -52,30 +56,20 @@ internal sealed class FlowGame : IDisposable
 
     public bool Shown(string path) => Find(path).ActiveInHierarchy;
 
+    /// <summary>Ends the run and removes its folders (a data folder passed in stays: its owner removes it).</summary>
     public void Dispose()
     {
         Runtime.Dispose();
         SaveSystem.WaitForWrites();
-        TryDelete(ContentFolder);
-    }
-
-    public static void TryDelete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _content.Dispose();
+        _data?.Dispose();
     }
 
     // The scene list holds the boot scene and the levels; the test grounds (Ground1, Ground2, ...) are scene
     // files it leaves out, which load only by name.
-    private static string MakeContent(int levels, int testScenes)
+    private static string MakeContent(string folder, int levels, int testScenes)
     {
         var source = Path.Combine(AppContext.BaseDirectory, "Content");
-        var folder = Path.Combine(Path.GetTempPath(), "jostle-flow-content-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(Path.Combine(folder, "Scenes"));
         Directory.CreateDirectory(Path.Combine(folder, "Templates"));
         foreach (var template in Directory.GetFiles(Path.Combine(source, "Templates"), "*.json"))

@@ -11,7 +11,7 @@ public sealed class HighlighterTests : IDisposable
 {
     private static readonly Vector2 ButtonPoint = new(960f, 540f);
     private static readonly Vector2 Outside = new(200f, 200f);
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "jostle-highlight-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _folder = new("highlight");
     private readonly Runtime _runtime;
     private readonly Canvas _canvas;
     private readonly Button _button;
@@ -21,7 +21,7 @@ public sealed class HighlighterTests : IDisposable
 
     public HighlighterTests()
     {
-        _runtime = new Runtime(new RuntimeOptions { Strict = true, LogToConsole = false, LogToFile = false, DataDirectory = _folder });
+        _runtime = new Runtime(new RuntimeOptions { Strict = true, LogToConsole = false, LogToFile = false, DataDirectory = _folder.Path });
         _runtime.Screen.Resize(1920, 1080);
         _runtime.AddModule(new PointerFeed(), ModulePlace.ScriptedInput);
         _canvas = UiFactory.CreateCanvas(_runtime);
@@ -35,7 +35,7 @@ public sealed class HighlighterTests : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();
-        FlowGame.TryDelete(_folder);
+        _folder.Dispose();
     }
 
     private UIHighlighter AddHighlighter()

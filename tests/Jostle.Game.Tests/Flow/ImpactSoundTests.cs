@@ -9,12 +9,12 @@ namespace Jostle.Game.Tests.Flow;
 
 public sealed class ImpactSoundTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "jostle-impact-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _folder = new("impact");
     private readonly Runtime _runtime;
 
     public ImpactSoundTests()
     {
-        _runtime = new Runtime(new RuntimeOptions { Strict = true, LogToConsole = false, LogToFile = false, DataDirectory = _folder });
+        _runtime = new Runtime(new RuntimeOptions { Strict = true, LogToConsole = false, LogToFile = false, DataDirectory = _folder.Path });
         _runtime.RunFrame(1f / 60f);
     }
 
@@ -22,7 +22,7 @@ public sealed class ImpactSoundTests : IDisposable
     {
         _runtime.Dispose();
         SaveSystem.WaitForWrites();
-        FlowGame.TryDelete(_folder);
+        _folder.Dispose();
     }
 
     private static AudioClip[] Clips => new[] { SoundLibrary.Get(SoundLibrary.ImpactSoft)!, SoundLibrary.Get(SoundLibrary.ImpactHard)! };

@@ -7,17 +7,17 @@ namespace Jostle.Game.Tests.Flow;
 
 public sealed class SettingsTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "jostle-settings-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly TempFolder _folder = new("settings");
 
-    private string SettingsFile => Path.Combine(_folder, "Settings.json");
+    private string SettingsFile => _folder.File("Settings.json");
 
     private Runtime NewRuntime() =>
-        new(new RuntimeOptions { Strict = true, LogToConsole = false, LogToFile = false, DataDirectory = _folder });
+        new(new RuntimeOptions { Strict = true, LogToConsole = false, LogToFile = false, DataDirectory = _folder.Path });
 
     public void Dispose()
     {
         SaveSystem.WaitForWrites();
-        FlowGame.TryDelete(_folder);
+        _folder.Dispose();
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("{\"sound\":false,\"vibration\":\"yes\"}", true, false, true)]
     public void A_broken_file_gives_defaults_for_what_is_missing_warns_and_is_rewritten_whole(string text, bool music, bool sound, bool vibration)
     {
-        Directory.CreateDirectory(_folder);
+        _folder.Create();
         File.WriteAllText(SettingsFile, text);
         using var runtime = NewRuntime();
 

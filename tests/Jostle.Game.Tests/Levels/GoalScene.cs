@@ -27,7 +27,7 @@ internal sealed class GoalScene : IDisposable
             LogToConsole = false,
             LogToFile = false,
             Headless = true,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-goal-tests"),
+            DataDirectory = TempFolder.NewPath("goal"),
         })
         {
             Content = new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Levels", "Fixtures"),

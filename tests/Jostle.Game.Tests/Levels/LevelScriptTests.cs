@@ -33,30 +33,24 @@ public class LevelScriptTests
     [MemberData(nameof(Runs))]
     public void A_level_script_plays_to_its_result(int level, string script, string result, string variant)
     {
-        var data = Directory.CreateTempSubdirectory("jostle-level-scripts").FullName;
-        try
-        {
-            var path = Path.Combine(AppContext.BaseDirectory, "Levels", "Scripts", script);
-            if (variant == "late")
-                path = WriteLateCopy(path, Path.Combine(data, script), LateBy);
-            var seed = variant == "other seed" ? OtherSeed : 1;
-            var output = new StringWriter();
-            var errors = new StringWriter();
-            // Without --seconds the run ends as soon as the level is won or lost.
-            var status = Program.Run(["--headless", "--level", level.ToString(CultureInfo.InvariantCulture),
-                "--input", path, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data],
-                output, errors);
+        using var temp = new TempFolder("level-script");
+        var data = temp.Create();
+        var path = Path.Combine(AppContext.BaseDirectory, "Levels", "Scripts", script);
+        if (variant == "late")
+            path = WriteLateCopy(path, Path.Combine(data, script), LateBy);
+        var seed = variant == "other seed" ? OtherSeed : 1;
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        // Without --seconds the run ends as soon as the level is won or lost.
+        var status = Program.Run(["--headless", "--level", level.ToString(CultureInfo.InvariantCulture),
+            "--input", path, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data],
+            output, errors);
 
-            Assert.True(status == 0, errors.ToString());
-            var line = output.ToString().Trim();
-            Assert.StartsWith($"result: {result} scene={level} ", line);
-            var time = double.Parse(line[(line.LastIndexOf('=') + 1)..], CultureInfo.InvariantCulture);
-            Assert.True(time < 60, $"{script} ({variant}) took {time} s of play");
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        Assert.True(status == 0, errors.ToString());
+        var line = output.ToString().Trim();
+        Assert.StartsWith($"result: {result} scene={level} ", line);
+        var time = double.Parse(line[(line.LastIndexOf('=') + 1)..], CultureInfo.InvariantCulture);
+        Assert.True(time < 60, $"{script} ({variant}) took {time} s of play");
     }
 
     /// <summary>Writes the script with every command's time moved later by <paramref name="seconds"/>.</summary>

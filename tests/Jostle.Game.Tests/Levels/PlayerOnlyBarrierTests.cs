@@ -51,7 +51,7 @@ public class PlayerOnlyBarrierTests
         LogToConsole = false,
         LogToFile = false,
         Headless = true,
-        DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-barrier-tests"),
+        DataDirectory = TempFolder.NewPath("barrier"),
     });
 
     private static GameObject BuildScene(Runtime runtime, int crateLayer)

@@ -10,7 +10,7 @@ public sealed class TriggerReportCounter : Behaviour
 
     public int Reports { get; private set; }
 
-    protected override void Awake()
+    protected internal override void Awake()
     {
         if (watched != null)
             watched.OnTriggeredEvent += () => Reports++;

@@ -150,7 +150,7 @@ public sealed class FightingTests
             var fist = new GameObject(isLeft ? "LeftFist" : "RightFist", pit.Runtime);
             fist.Transform.SetParent(hand, keepWorldPose: false);
             var component = fist.AddComponent<Fist>();
-            PitRun.SetSetting(component, "_isLeft", isLeft);
+            component._isLeft = isLeft;
             return component;
         }
     }

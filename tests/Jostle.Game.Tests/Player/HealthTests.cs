@@ -13,14 +13,14 @@ public sealed class HealthTests : IDisposable
         LogToConsole = false,
         LogToFile = false,
         Headless = true,
-        DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-player-tests"),
+        DataDirectory = TempFolder.NewPath("health"),
     });
 
     private (HealthManager Health, Func<int> Hits, Func<int> Deaths) Character(float health, bool invincible)
     {
         var manager = new GameObject("Character", _runtime).AddComponent<HealthManager>();
-        PitRun.SetSetting(manager, "_health", health);
-        PitRun.SetSetting(manager, "_isInvincible", invincible);
+        manager._health = health;
+        manager._isInvincible = invincible;
         var hits = 0;
         var deaths = 0;
         manager.Hit += () => hits++;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Jostle.Engine.Core;
 using Jostle.Engine.Physics;
 using Jostle.Game.Scripts.Characters;
@@ -41,7 +40,7 @@ internal sealed class PitRun : IDisposable
             LogToConsole = false,
             LogToFile = false,
             Headless = true,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-player-tests"),
+            DataDirectory = TempFolder.NewPath("pit"),
         })
         {
             Content = content,
@@ -86,16 +85,6 @@ internal sealed class PitRun : IDisposable
     }
 
     public Target AddTarget(string name, Vector3 position, float radius = 0.25f) => AddTarget<Target>(name, position, radius);
-
-    /// <summary>Writes a setting the way level data does, by its field name.</summary>
-    public static void SetSetting(object component, string field, object value)
-    {
-        var type = component.GetType();
-        FieldInfo? info = null;
-        for (; type != null && info == null; type = type.BaseType)
-            info = type.GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-        (info ?? throw new InvalidOperationException($"no setting '{field}'")).SetValue(component, value);
-    }
 
     public void Dispose() => Runtime.Dispose();
 }

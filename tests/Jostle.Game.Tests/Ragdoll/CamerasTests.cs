@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Jostle.Engine.Core;
 using Jostle.Engine.Mathematics;
 using Jostle.Game.Scripts.Game;
@@ -19,8 +18,8 @@ public sealed class CamerasTests
         var target = new GameObject("Target", runtime).Transform;
         target.Position = new Vector3(0f, -10f, 10f);
         var looker = new GameObject("Looker", runtime).AddComponent<LookingCamera>();
-        Set(looker, "_target", target);
-        Set(looker, "_xRotationLimit", new Interval(min, max));
+        looker._target = target;
+        looker._xRotationLimit = new Interval(min, max);
 
         var q = looker.LookRotation();
         var free = Rotations.LookRotation(Vector3.Normalize(target.Position));
@@ -43,7 +42,7 @@ public sealed class CamerasTests
         var follow = camera.AddComponent<CameraController>();
         follow.MorvikRoot = followed;
         follow.rotateCamera = false;
-        Set(follow, "_freezeYPosition", true);
+        follow._freezeYPosition = true;
         runtime.RunFrame(1f / 60f);
 
         followed.Position = new Vector3(2f, -3f, 1f);
@@ -58,9 +57,6 @@ public sealed class CamerasTests
         LogToConsole = false,
         LogToFile = false,
         Headless = true,
-        DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-ragdoll-tests"),
+        DataDirectory = TempFolder.NewPath("cameras"),
     });
-
-    private static void Set(object target, string field, object value) =>
-        target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(target, value);
 }

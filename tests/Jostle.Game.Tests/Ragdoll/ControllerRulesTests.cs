@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Jostle.Engine.Core;
 using Jostle.Engine.Input;
 using Jostle.Engine.Mathematics;
@@ -203,6 +202,30 @@ public sealed class ControllerRulesTests
     }
 
     [Fact]
+    public void Jump_held_from_the_air_through_the_landing_charges_from_the_landing_not_from_the_last_press()
+    {
+        using var yard = YardRun.Start();
+        var c = yard.Controller;
+        yard.Simulate(1f);
+        yard.PressKey(Key.Space);
+        yard.Simulate(1f / 60f);
+        yard.ReleaseKey(Key.Space);
+        yard.Simulate(0.1f);
+        Assert.True(c.isInAir);
+
+        // Pressed again in the air (ignored), and held until a little after the feet are down.
+        yard.PressKey(Key.Space);
+        yard.Simulate(1.5f, until: () => !c.isInAir);
+        Assert.False(c.isInAir);
+        yard.Simulate(0.1f);
+        yard.ReleaseKey(Key.Space);
+        yard.Simulate(1f / 60f);
+
+        Assert.True(c.isInAir, "the release did not jump");
+        Assert.InRange(c.normalizedJumpStrength, 0f, 0.15f / c.maxJumpRequiredSeconds);
+    }
+
+    [Fact]
     public void A_foot_touching_the_own_body_neither_lands_nor_steps_but_the_ground_lands()
     {
         using var yard = YardRun.Start();
@@ -252,10 +275,8 @@ public sealed class ControllerRulesTests
     private static void Touch(FeetContact foot, Collider other)
     {
         var collision = new Collision();
-        typeof(Collision).GetMethod("Reset", BindingFlags.Instance | BindingFlags.NonPublic)!
-            .Invoke(collision, new object[] { other, Vector3.Zero, Vector3.Zero });
-        typeof(FeetContact).GetMethod("OnCollisionEnter", BindingFlags.Instance | BindingFlags.NonPublic)!
-            .Invoke(foot, new object[] { collision });
+        collision.Reset(other, Vector3.Zero, Vector3.Zero);
+        foot.OnCollisionEnter(collision);
     }
 
     private sealed class Club : Weapon
@@ -278,7 +299,7 @@ public sealed class ControllerRulesTests
         private bool _wasLeft;
         private int _steps;
 
-        protected override void FixedUpdate()
+        protected internal override void FixedUpdate()
         {
             var c = Controller!;
             if (_wasRight && !c.stepRight && c.stepLeft)
@@ -310,7 +331,7 @@ public sealed class ControllerRulesTests
         public Rigidbody? Body;
         public float VerticalSet;
 
-        protected override void Update()
+        protected internal override void Update()
         {
             VerticalSet = Body!.Velocity.Y;
             Body.Velocity = new Vector3(5f, VerticalSet, -3f);
@@ -322,6 +343,6 @@ public sealed class ControllerRulesTests
         public Rigidbody? Body;
         public Vector3 Velocity;
 
-        protected override void LateUpdate() => Velocity = Body!.Velocity;
+        protected internal override void LateUpdate() => Velocity = Body!.Velocity;
     }
 }

@@ -149,7 +149,7 @@ public sealed class FallingAndJumpingTests
         public int MissSteps;
         public int MissedButStiffSteps;
 
-        protected override void FixedUpdate()
+        protected internal override void FixedUpdate()
         {
             var c = Controller!;
             var hit = Runtime.Physics.Raycast(c.root.transform.Position, -Vector3.UnitY, out _, c.balanceHeight,
@@ -166,7 +166,7 @@ public sealed class FallingAndJumpingTests
     {
         public float MaxSpeed;
 
-        protected override void OnCollisionEnter(Collision collision)
+        protected internal override void OnCollisionEnter(Collision collision)
         {
             if (collision.GameObject?.Name == "Missile")
                 MaxSpeed = MathF.Max(MaxSpeed, collision.RelativeVelocity.Length());

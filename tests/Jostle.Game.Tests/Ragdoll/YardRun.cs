@@ -42,7 +42,7 @@ internal sealed class YardRun : IDisposable
             LogToConsole = false,
             LogToFile = false,
             Headless = true,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "jostle-ragdoll-tests"),
+            DataDirectory = TempFolder.NewPath("yard"),
         })
         {
             Content = new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Content"),
@@ -59,14 +59,19 @@ internal sealed class YardRun : IDisposable
 
     public GameObject Find(string path) => Runtime.Find(path) ?? throw new InvalidOperationException($"no '{path}' in the yard");
 
-    /// <summary>Runs headless frames; calls <paramref name="eachFrame"/> after every frame.</summary>
-    public void Simulate(float seconds, Action? eachFrame = null)
+    /// <summary>
+    /// Runs headless frames; calls <paramref name="eachFrame"/> after every frame, and stops early after a frame
+    /// on which <paramref name="until"/> holds.
+    /// </summary>
+    public void Simulate(float seconds, Action? eachFrame = null, Func<bool>? until = null)
     {
         var frames = (int)MathF.Round(seconds * 60f);
         for (var i = 0; i < frames; i++)
         {
             Runtime.RunFrame(1f / 60f);
             eachFrame?.Invoke();
+            if (until != null && until())
+                return;
         }
     }
 

@@ -5,12 +5,18 @@ using Jostle.Engine.Core;
 namespace Jostle.Game.Scripts.Game;
 
 /// <summary>
-/// Records kept as JSON files in the persistent data folder. Writes run on a worker thread that nobody
+/// Records kept as JSON files in the persistent data folder. Writes run on a worker thread that play never
 /// waits for; they run one after another in the order they were asked for, each replacing the whole file
 /// through a temporary file, so quick successive changes always leave one complete record on disk.
+/// Quitting waits for the writes still on their way (at most <see cref="QuitWait"/>), so a change made
+/// just before the end is kept. Members of a file that this version does not know are written back after
+/// the record's own. With no usable data folder the records live in memory for the run.
 /// </summary>
 public static class SaveSystem
 {
+    /// <summary>How long quitting waits for pending writes, so a stuck disk cannot hold the game open.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(5);
+
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, WriteIndented = false };
 
     // The one queue of writes is the process's, not a run's: the files outlive the run that wrote them, and
@@ -25,7 +31,9 @@ public static class SaveSystem
     public static void SaveToJson<T>(T saveObject, string fileName)
     {
         var path = SavePath + fileName;
-        var text = JsonSerializer.Serialize(saveObject, JsonOptions);
+        if (!FolderUsable())
+            return;
+        var text = Compose(saveObject, path);
         lock (WriteLock)
             _lastWrite = _lastWrite.ContinueWith(_ => Write(path, text), TaskScheduler.Default);
     }
@@ -37,8 +45,12 @@ public static class SaveSystem
     public static T TryLoadFromJson<T>(string fileName) where T : new()
     {
         var path = SavePath + fileName;
+        if (!FolderUsable())
+            return new T();
         WaitForWrites();
-        var (record, problem) = Task.Run(() => Read<T>(path)).GetAwaiter().GetResult();
+        var (record, readObject, problem) = Task.Run(() => Read<T>(path)).GetAwaiter().GetResult();
+        if (GameContext.Current is { } context)
+            context.Records.RememberFile(path, readObject);
         if (problem != null)
             Runtime.Current?.Log.Warning($"{fileName}: {problem}; using the defaults for what is missing.");
         return record;
@@ -48,6 +60,9 @@ public static class SaveSystem
     public static void ResetData(string fileName)
     {
         var path = SavePath + fileName;
+        GameContext.Current?.Records.RememberFile(path, null);
+        if (!FolderUsable())
+            return;
         WaitForWrites();
         try
         {
@@ -60,13 +75,78 @@ public static class SaveSystem
         }
     }
 
-    /// <summary>Blocks until every write asked for so far has finished; for quitting and for tests.</summary>
+    /// <summary>Blocks until every write asked for so far has finished; for tests.</summary>
     public static void WaitForWrites()
     {
         Task last;
         lock (WriteLock)
             last = _lastWrite;
         last.Wait();
+    }
+
+    /// <summary>Blocks until every write asked for so far has finished, or the time is up; false when it is.</summary>
+    public static bool WaitForWrites(TimeSpan timeout)
+    {
+        Task last;
+        lock (WriteLock)
+            last = _lastWrite;
+        return last.Wait(timeout);
+    }
+
+    /// <summary>
+    /// Quitting, the end of a timed run and closing the window all end the run through its quitting
+    /// notification, and the process may end right after it, taking unfinished writes with it.
+    /// </summary>
+    internal static void WaitAtQuitting(Log log)
+    {
+        if (!WaitForWrites(QuitWait))
+            log.Warning($"The settings were still being written after {QuitWait.TotalSeconds:0} s at quitting; the last change may not be kept.");
+    }
+
+    // The folder says once why it cannot be used; here it only means nothing goes to disk.
+    private static bool FolderUsable() => Runtime.Current is not { } runtime || runtime.Folders.TryGetDataDirectory(out _);
+
+    /// <summary>The record's members in declaration order, then those of the file read before that it does not know.</summary>
+    private static string Compose<T>(T saveObject, string path)
+    {
+        var text = JsonSerializer.Serialize(saveObject, JsonOptions);
+        if (GameContext.Current?.Records.FileAsRead(path) is not { } read)
+            return text;
+        using var record = JsonDocument.Parse(text);
+        if (record.RootElement.ValueKind != JsonValueKind.Object)
+            return text;
+        try
+        {
+            using var buffer = new MemoryStream();
+            using (var writer = new Utf8JsonWriter(buffer))
+            {
+                writer.WriteStartObject();
+                foreach (var member in record.RootElement.EnumerateObject())
+                    member.WriteTo(writer);
+                foreach (var member in read.EnumerateObject())
+                {
+                    if (!IsMemberOf(record.RootElement, member))
+                        member.WriteTo(writer);
+                }
+                writer.WriteEndObject();
+            }
+            return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+        }
+        catch (Exception error) when (error is ArgumentException or InvalidOperationException)
+        {
+            // A member that cannot be written again (half a surrogate pair in its name): the record alone.
+            return text;
+        }
+    }
+
+    private static bool IsMemberOf(JsonElement record, JsonProperty member)
+    {
+        foreach (var own in record.EnumerateObject())
+        {
+            if (member.NameEquals(own.Name))
+                return true;
+        }
+        return false;
     }
 
     private static void Write(string path, string text)
@@ -81,18 +161,18 @@ public static class SaveSystem
         }
     }
 
-    private static (T Record, string? Problem) Read<T>(string path) where T : new()
+    private static (T Record, JsonElement? ReadObject, string? Problem) Read<T>(string path) where T : new()
     {
         string text;
         try
         {
             if (!File.Exists(path))
-                return (new T(), null);
+                return (new T(), null, null);
             text = File.ReadAllText(path);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return (new T(), "could not be read (" + error.Message + ")");
+            return (new T(), null, "could not be read (" + error.Message + ")");
         }
 
         JsonDocument document;
@@ -102,13 +182,22 @@ public static class SaveSystem
         }
         catch (JsonException)
         {
-            return (new T(), "not valid JSON");
+            return (new T(), null, "not valid JSON");
         }
         using (document)
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                return (new T(), "not a JSON object");
-            return Fill<T>(document.RootElement);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return (new T(), null, "not a JSON object");
+            try
+            {
+                var (record, problem) = Fill<T>(root);
+                return (record, root.Clone(), problem);
+            }
+            catch (InvalidOperationException)
+            {
+                return (new T(), null, "not readable text");
+            }
         }
     }
 

@@ -18,8 +18,8 @@ public class HealthManager : Behaviour
     public const float MinHealth = 0f;
     public const float MaxHealth = 100f;
 
-    [Setting] private float _health = MaxHealth;
-    [Setting] private bool _isInvincible;
+    [Setting] internal float _health = MaxHealth;
+    [Setting] internal bool _isInvincible;
 
     /// <summary>The hit effect shots spawn on this character.</summary>
     public Template? particleTemplate;

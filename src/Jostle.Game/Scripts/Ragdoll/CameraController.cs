@@ -16,7 +16,7 @@ public sealed class CameraController : Behaviour
     [Setting] private float _smoothness = 1f;
     [Setting] private bool _lookOnTarget;
     [Setting] private bool _freezeXPosition;
-    [Setting] private bool _freezeYPosition;
+    [Setting] internal bool _freezeYPosition;
     [Setting] private bool _freezeZPosition;
     public bool rotateCamera = true;
     [Setting] private float _rotateSpeed = 5f;

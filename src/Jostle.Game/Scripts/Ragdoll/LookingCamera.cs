@@ -8,10 +8,10 @@ namespace Jostle.Game.Scripts.Ragdoll;
 /// <summary>A camera (or any object) that turns to look at a target, within optional limits.</summary>
 public sealed class LookingCamera : Behaviour
 {
-    [Setting] private Transform? _target;
+    [Setting] internal Transform? _target;
     [Setting] private Vector3 _lookOffset;
     [Setting] private float _lookSpeed;
-    [Setting] private Interval _xRotationLimit = new();
+    [Setting] internal Interval _xRotationLimit = new();
     [Setting] private Interval _yRotationLimit = new();
 
     protected override void Start()

@@ -22,6 +22,11 @@ public sealed partial class MorvikController
 
     private Routine? _playingGetUpRoutine;
 
+    // A charge runs from a press the body could take, until it leaves the ground or goes limp. A press made in
+    // the air is ignored, so a hold that goes on after landing starts its own charge rather than counting
+    // from an old press: tapping the jump while hopping would otherwise add each tap's time to the next jump.
+    private bool _jumpCharging;
+
     /// <summary>The running get-up routine, or null.</summary>
     public Routine? PlayingGetUpRoutine => _playingGetUpRoutine;
 
@@ -41,6 +46,7 @@ public sealed partial class MorvikController
         if (!isBalanced || isInAir)
             return;
         _timer = (float)Time.GameTime;
+        _jumpCharging = true;
         SetShown(jumpStrengthIndicator, true);
     }
 
@@ -48,6 +54,11 @@ public sealed partial class MorvikController
     {
         if (!isBalanced || isInAir || jumpStrengthIndicator == null)
             return;
+        if (!_jumpCharging)
+        {
+            JumpPress();
+            return;
+        }
         var now = (float)Time.GameTime;
         normalizedJumpStrength = Math.Clamp(now - _timer, 0f, maxJumpRequiredSeconds) / maxJumpRequiredSeconds;
         jumpStrengthIndicator.Value = normalizedJumpStrength;
@@ -94,6 +105,7 @@ public sealed partial class MorvikController
     public void ActivateRagdoll()
     {
         _limp = true;
+        _jumpCharging = false;
         SetShown(bendingSlider, false);
         SetShown(jump.holdButton, false);
         ApplyDrive(root, DriveOff);

@@ -26,5 +26,9 @@ public sealed partial class MorvikController
     /// The body has left the ground: a jump, a launch pad, or the ground ray finding nothing. It counts as in
     /// the air until a foot touches something (<see cref="PlayerLanded"/>).
     /// </summary>
-    public void LeaveGround() => _inAir = true;
+    public void LeaveGround()
+    {
+        _inAir = true;
+        _jumpCharging = false;
+    }
 }

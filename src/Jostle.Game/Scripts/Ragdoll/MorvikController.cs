@@ -131,6 +131,12 @@ public sealed partial class MorvikController : Behaviour
     /// <summary>The limp drive's spring: weak enough to let the body fall, strong enough to keep limbs together.</summary>
     public const float DriveOffSpring = 25f;
 
+    /// <summary>Seconds of damping per unit of spring on the limbs' drives: damper = spring × this.</summary>
+    public const float LimbDampingTime = 0.03f;
+
+    /// <summary>Seconds of damping per unit of spring on the hips' drive, which holds against the world.</summary>
+    public const float WorldDriveDampingTime = 0.1f;
+
     /// <summary>True when a <c>Player</c> sat on the hips when the controller was created.</summary>
     public bool IsPlayer => _player != null;
 
@@ -288,6 +294,12 @@ public sealed partial class MorvikController : Behaviour
     {
         if (part.joint == null)
             return;
+        // A preset names only a spring; the joint gets a damper in proportion to it. Without one the
+        // drives ring: the hips snap round on a turn and fling the limp arms into the head hard enough to
+        // knock the body out, a get-up throws the body a metre into the air, and the stepping knees chatter.
+        // The hips' drive holds against the world and so moves the whole body: it is damped longer.
+        var dampingTime = part.joint.ConnectedBody == null ? WorldDriveDampingTime : LimbDampingTime;
+        drive.PositionDamper = MathF.Max(drive.PositionDamper, drive.PositionSpring * dampingTime);
         part.joint.AngularXDrive = drive;
         part.joint.AngularYZDrive = drive;
     }

@@ -10,7 +10,7 @@ namespace Jostle.Game.Scripts.Weapons;
 public abstract class Weapon : Behaviour
 {
     /// <summary>A one-handed weapon is held in the left hand (else the right).</summary>
-    [Setting] protected bool _isLeft;
+    [Setting] protected internal bool _isLeft;
 
     /// <summary>True while a character holds the weapon.</summary>
     public bool isPickedUp;

@@ -1,0 +1,81 @@
+using Jostle.Engine.Core;
+
+namespace Jostle.Game.Tests.Levels;
+
+/// <summary>
+/// A window is the same game as headless: the same script and seed give the same poses frame for frame,
+/// however fast or slow the frames are shown.
+/// </summary>
+public class WindowPlayTests
+{
+    private const string Watch = "Player/Root,Player/Root/UpperRightLeg,Patient,Main Camera";
+
+    [DisplayFact]
+    public void A_level_script_plays_frame_for_frame_the_same_in_a_slowly_drawn_window_as_headless()
+    {
+        var folder = Directory.CreateTempSubdirectory("jostle-window-play-").FullName;
+        try
+        {
+            var script = Path.Combine(AppContext.BaseDirectory, "Levels", "Scripts", "Level2.win.txt");
+            string[] play = ["--level", "2", "--input", script, "--seconds", "6.5", "--watch", Watch];
+
+            var headless = Play([.. play, "--headless"], Path.Combine(folder, "headless"), null);
+            var drawing = new UnevenDrawing();
+            var window = Play([.. play, "--size", "320x240"], Path.Combine(folder, "window"),
+                runtime => runtime.AddModule(drawing, ModulePlace.Observers));
+
+            Assert.Equal("result: won scene=2 time=6.50", headless.Result);
+            Assert.Equal(headless.Result, window.Result);
+            Assert.Equal(390, headless.Trace.Length);
+            Assert.Equal(headless.Trace.Length, window.Trace.Length);
+            for (var i = 0; i < headless.Trace.Length; i++)
+                Assert.True(headless.Trace[i] == window.Trace[i], $"frame {i + 1} differs:\n{headless.Trace[i]}\n{window.Trace[i]}");
+
+            // The window did show frames that ran several logic frames. Whether some quick frames ran none
+            // depends on how busy the machine is, so it is not asserted here.
+            Assert.True(drawing.MostLogicFrames >= 3, $"at most {drawing.MostLogicFrames} logic frames for one frame shown");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static (string Result, string[] Trace) Play(string[] args, string data, Action<Runtime>? addModules)
+    {
+        Directory.CreateDirectory(data);
+        var trace = Path.Combine(data, "trace.jsonl");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var status = Program.Run([.. args, "--data-dir", data, "--trace", trace], output, errors, addModules);
+        Assert.True(status == 0, errors.ToString());
+        return (output.ToString().Trim(), File.ReadAllLines(trace));
+    }
+
+    /// <summary>
+    /// Drawing made uneven on purpose: three frames as quick as the machine draws them (the game's frame-rate
+    /// cap lifted), then one that takes as long as four logic frames. Counts the logic frames run for each
+    /// frame shown.
+    /// </summary>
+    private sealed class UnevenDrawing : IRuntimeModule
+    {
+        private int _drawn;
+        private int _lastLogicFrame;
+
+        public int MostLogicFrames { get; private set; }
+
+        public void Draw()
+        {
+            var runtime = Runtime.Current!;
+            runtime.Display.TargetFrameRate = 0;
+            var ran = runtime.Time.FrameCount - _lastLogicFrame;
+            _lastLogicFrame = runtime.Time.FrameCount;
+            if (_drawn > 0)
+            {
+                MostLogicFrames = Math.Max(MostLogicFrames, ran);
+            }
+            if (++_drawn % 4 == 0)
+                Thread.Sleep(70);
+        }
+    }
+}
