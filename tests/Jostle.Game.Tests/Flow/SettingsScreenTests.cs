@@ -40,8 +40,8 @@ public sealed class SettingsScreenTests
 
     [Theory]
     [InlineData(Key.Escape)]
-    [InlineData(Key.Q)]
-    [InlineData(Key.R)]
+    [InlineData(Key.F10)]     // the pause card's quit
+    [InlineData(Key.F5)]      // and restart
     public void While_the_screen_is_open_the_pause_cards_keys_are_silent_and_escape_only_closes_it(Key key)
     {
         using var game = new FlowGame().Boot();

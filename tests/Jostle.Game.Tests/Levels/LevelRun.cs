@@ -102,6 +102,13 @@ internal sealed class LevelRun : IDisposable
         _feed.QueueLater(input => input.ReleaseKey(key));
     }
 
+    /// <summary>Presses a gamepad button at the start of the next frame and releases it at the start of the one after.</summary>
+    public void TapButton(GamepadButton button)
+    {
+        _feed.Queue(input => input.PressButton(button));
+        _feed.QueueLater(input => input.ReleaseButton(button));
+    }
+
     /// <summary>The publisher log's lines of one kind ("game_started", "analytics", ...).</summary>
     public int PublisherLines(string kind)
     {

@@ -98,6 +98,50 @@ public sealed class GrabbingTests
         Assert.True(box.Transform.Position.Y < 0.5f, $"box at {box.Transform.Position.Y}");
     }
 
+    /// <summary>
+    /// Both hands close on the box: the hold is announced once (one grab notification, one grab sound, one
+    /// conveyor subscription), and the drop undoes all of it, so the box landing on a conveyor later leaves
+    /// a new grab alone.
+    /// </summary>
+    [Fact]
+    public void A_grab_with_both_hands_is_announced_once_and_the_drop_undoes_it_all()
+    {
+        using var yard = YardRun.Start();
+        var controller = yard.Controller;
+        var crate = yard.Find("Box1").AddComponent<CountingCrate>();
+        var grabbedEvents = 0;
+        controller.OnGrabbedEvent += () => grabbedEvents++;
+        yard.Simulate(0.5f);
+        yard.PressKey(Key.E);
+        yard.Axis(InputState.Horizontal, -1f);
+        yard.Simulate(4f, () =>
+        {
+            if (Welds(controller) == 2)
+                yard.Axis(InputState.Horizontal, 0f);
+        });
+        yard.Axis(InputState.Horizontal, 0f);
+        yard.Simulate(0.5f);
+        _output.WriteLine($"welds {Welds(controller)}, grab events {grabbedEvents}, crate told {crate.Grabs} time(s)");
+        Assert.Equal(2, Welds(controller));
+        Assert.Equal(1, grabbedEvents);
+        Assert.Equal(1, crate.Grabs);
+
+        yard.ReleaseKey(Key.E);
+        yard.PressKey(Key.Q);
+        yard.Simulate(1f / 60f);
+        yard.ReleaseKey(Key.Q);
+        yard.Simulate(1f);
+        Assert.Equal(0, Welds(controller));
+        Assert.Equal(1, crate.Drops);
+
+        // Reaching again with nothing held; the dropped box then lands on a conveyor.
+        yard.PressKey(Key.E);
+        yard.Simulate(0.2f);
+        Assert.True(controller.isGrabbing);
+        crate.IsOnConveyor = true;
+        Assert.True(controller.isGrabbing, "a subscription of the last grab ended this one");
+    }
+
     private static int Welds(MorvikController controller) =>
         (controller.handRight.transform.GameObject.GetComponent<FixedJoint>() != null ? 1 : 0)
         + (controller.handLeft.transform.GameObject.GetComponent<FixedJoint>() != null ? 1 : 0);

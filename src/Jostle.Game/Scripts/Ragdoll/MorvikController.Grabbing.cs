@@ -46,12 +46,17 @@ public sealed partial class MorvikController
         }
     }
 
-    /// <summary>The held object's transform, or null.</summary>
+    /// <summary>
+    /// The held object's transform, or null. The first hand to close announces the hold; a second hand
+    /// closing on the same or another object joins it without announcing it again.
+    /// </summary>
     public Transform? grabbed
     {
         get => _grabbed;
         set
         {
+            if (value != null && _grabbed != null)
+                return;
             if (drop.button != null)
                 drop.button.GameObject.SetActive(value != null);
             if (value != null)
@@ -103,7 +108,10 @@ public sealed partial class MorvikController
     {
         held.GameObject.GetComponent<IGrabbable>()?.OnDropped();
         if (_grabbedConveyorable != null)
+        {
             _grabbedConveyorable.OnFallOnConveyorEvent -= StopGrabbing;
+            _grabbedConveyorable = null;
+        }
         if (_grabbedBox == null || _player == null)
             return;
         _grabbedBox = null;

@@ -9,7 +9,8 @@ namespace Jostle.Game.Scripts.UI;
 /// Clicks the button on the same object from the keyboard or a gamepad while the button is shown and
 /// usable. One shortcut acts per frame, so a key that opens a screen does not also press the screen's
 /// own button bound to the same key. A shortcut whose <see cref="coveredBy"/> screen is showing stays
-/// silent: the screen on top owns the keys.
+/// silent: the screen on top owns the keys. A key or button already held when the button comes into use
+/// (a key held through the end of a level) does nothing until it has been released and pressed again.
 /// </summary>
 public class KeyboardShortcut : Behaviour
 {
@@ -21,17 +22,28 @@ public class KeyboardShortcut : Behaviour
     /// <summary>A screen drawn over this button (say, settings over the pause card); while it is visible at all, the key belongs to it.</summary>
     public CanvasGroup? coveredBy;
     private Button? _button;
+    // Set once the button is in use with none of its keys held; cleared whenever it is out of use.
+    private bool _armed;
 
     protected override void Awake() => _button = GetComponent<Button>();
+
+    protected override void OnDisable() => _armed = false;
 
     protected override void Update()
     {
         // While an advertisement card is up, its own keys are the only ones that act.
-        if (_button == null || !_button.IsInteractable() || CanvasGroup.AlphaOf(GameObject) <= 0.01f || Runtime.AdMediation.IsShowing)
+        if (_button == null || !_button.IsInteractable() || CanvasGroup.AlphaOf(GameObject) <= 0.01f || Runtime.AdMediation.IsShowing
+            || (coveredBy != null && coveredBy.GameObject.ActiveInHierarchy && coveredBy.Alpha > 0.01f))
+        {
+            _armed = false;
             return;
-        if (coveredBy != null && coveredBy.GameObject.ActiveInHierarchy && coveredBy.Alpha > 0.01f)
-            return;
+        }
         var input = Runtime.Input;
+        if (!_armed)
+        {
+            _armed = !Held(input);
+            return;
+        }
         var pressed = (key != Key.None && input.GetKeyDown(key))
             || (alternateKey != Key.None && input.GetKeyDown(alternateKey))
             || (useGamepad && input.GetButtonDown(gamepadButton));
@@ -44,4 +56,9 @@ public class KeyboardShortcut : Behaviour
         context.ShortcutFrame = frame;
         _button.OnClick.Invoke();
     }
+
+    private bool Held(InputState input) =>
+        (key != Key.None && input.GetKey(key))
+        || (alternateKey != Key.None && input.GetKey(alternateKey))
+        || (useGamepad && input.GetButton(gamepadButton));
 }

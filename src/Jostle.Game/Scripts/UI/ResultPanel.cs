@@ -15,6 +15,8 @@ public class ResultPanel : Behaviour
     [Setting] private GameObject? _helpButton;
     [Setting] private GameObject? _nextButton;
     [Setting] private CanvasGroup? _inputUI;
+    // Set by the first Next (or skip) of this scene: the next level is on its way, later presses wait for it.
+    private bool _movingOn;
 
     public UIPanel? LosePanel => _losePanel;
 
@@ -30,15 +32,23 @@ public class ResultPanel : Behaviour
 
     public void ShowLosePanel() => Show(_losePanel, _winPanel);
 
-    /// <summary>Stores the next level (wrapping to the first after the last) and loads it once the screen is covered.</summary>
+    /// <summary>
+    /// Stores the next level (wrapping to the first after the last) and loads it once the screen is covered.
+    /// Only the first press of a scene acts, and a level the win already stored (and announced) is not
+    /// stored again.
+    /// </summary>
     public void OnNextButton(bool rewarded)
     {
+        if (_movingOn)
+            return;
+        _movingOn = true;
         var scenes = Runtime.Scenes;
         var manager = PrimitiveGameManager.Instance;
         var next = manager?.LevelAfter(scenes.ActiveSceneIndex) ?? scenes.ActiveSceneIndex + 1;
         if (next >= scenes.SceneCount)
             next = 1;
-        manager?.SaveLevel(next);
+        if (manager != null && manager.CurrentLevel != next)
+            manager.SaveLevel(next);
         if (rewarded)
             Analytics.ReportEvent(new LevelSkipEvent { Number = scenes.ActiveSceneIndex - 1 });
         Fader.FadeIn(null, () => scenes.LoadScene(next));
