@@ -35,6 +35,13 @@ public sealed class GameContext : IPlayResult
 
     public Runtime Runtime { get; }
 
+    /// <summary>
+    /// The boot scene opens the title screen instead of loading the stored level at once. A player starting
+    /// the game in a window gets it; a level asked for by number or name, an input script or a headless run
+    /// goes straight into play. Set before the boot scene starts.
+    /// </summary>
+    public bool OpenAtTitle { get; set; }
+
     /// <summary>How the level in play stands.</summary>
     public PlayState State => Play.State;
 

@@ -43,6 +43,12 @@ public sealed class InputState
     /// <summary>True while the secondary (right) mouse button is held; the camera orbits with it.</summary>
     public bool SecondaryButtonHeld { get; set; }
 
+    /// <summary>
+    /// Where the mouse rests on the screen, pressed or not, in pixels from the top left; null where there is
+    /// no mouse (headless, unless a feed sets it). Controls light up under it.
+    /// </summary>
+    public Vector2? MousePosition { get; set; }
+
     /// <summary>Pointers currently touching or that went up this frame.</summary>
     public IReadOnlyList<Pointer> Pointers => _pointers;
 

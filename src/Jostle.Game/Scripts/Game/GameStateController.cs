@@ -145,7 +145,10 @@ public static class GameStateController
         play.State = PlayState.Playing;
         // The boot scene and the test grounds outside the scene list are no levels.
         if (scene.Index > 0)
+        {
             Analytics.ReportEvent(new LevelStartEvent { Number = scene.Index - 1 });
+            context.LevelManager.Holder?.NoteReached(scene.Index);
+        }
         play.IsHelpActive = false;
         Fader.FadeOut();
     }

@@ -2,12 +2,16 @@ using System.Numerics;
 using Jostle.Engine.Core;
 using Jostle.Engine.Input;
 using Jostle.Engine.Mathematics;
+using Jostle.Engine.Physics;
+using Jostle.Game.Scripts.Game;
 
 namespace Jostle.Game.Scripts.Ragdoll;
 
 /// <summary>
 /// The player's follow camera: it keeps its level-data offset from the hips, or orbits them at a fixed
-/// distance under drag input, and eases toward where it wants to be by a per-frame factor.
+/// distance under drag input, and eases toward where it wants to be by a per-frame factor. It keeps the
+/// player in view: when something solid stands between them it comes in front of it, never through it.
+/// The player's mouse sensitivity and inverted axes scale and turn the drag input.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
@@ -28,6 +32,15 @@ public sealed class CameraController : Behaviour
     public Vector3 dir;
     public Vector3 offset;
 
+    /// <summary>Radius of the sphere swept from the player to the camera; the camera stays this far from walls.</summary>
+    [Setting] private float _collisionRadius = 0.3f;
+
+    /// <summary>Keep the camera on the player's side of walls. Default true.</summary>
+    [Setting] private bool _keepInView = true;
+
+    /// <summary>The camera's turn about the vertical that the player's movement follows: the orbit angle, 0 for a fixed camera.</summary>
+    public float Yaw => rotateCamera ? currentX : 0f;
+
     protected override void Start()
     {
         offset = Transform.Position;
@@ -38,8 +51,9 @@ public sealed class CameraController : Behaviour
     protected override void Update()
     {
         var input = Runtime.Input;
-        currentX += input.GetAxis(InputState.MouseX) * _rotateSpeed;
-        currentY += input.GetAxis(InputState.MouseY) * _rotateSpeed;
+        var sensitivity = DesktopSettings.MouseSensitivity;
+        currentX += input.GetAxis(InputState.MouseX) * _rotateSpeed * (DesktopSettings.InvertX ? -sensitivity : sensitivity);
+        currentY += input.GetAxis(InputState.MouseY) * _rotateSpeed * (DesktopSettings.InvertY ? -sensitivity : sensitivity);
         currentY = Math.Clamp(currentY, minAngle, maxAngle);
         if (MorvikRoot == null)
             return;
@@ -50,18 +64,37 @@ public sealed class CameraController : Behaviour
         {
             dir = new Vector3(0f, 0f, -distance);
             rotation = Rotations.Euler(-currentY, currentX, 0f);
-            var wanted = followed + Vector3.Transform(dir, rotation);
+            var wanted = InView(followed, followed + Vector3.Transform(dir, rotation));
             Transform.Position = Vector3.Lerp(Transform.Position, wanted, smoothness);
             Transform.LookAt(followed);
             return;
         }
 
-        Transform.Position = Vector3.Lerp(Transform.Position, OffsetPosition(followed), smoothness);
+        Transform.Position = Vector3.Lerp(Transform.Position, InView(followed, OffsetPosition(followed)), smoothness);
         if (_lookOnTarget)
         {
             var look = Rotations.LookRotation(Vectors.Normalize(followed - Transform.Position));
             Transform.Rotation = Rotations.Slerp(Transform.Rotation, look, smoothness);
         }
+    }
+
+    /// <summary>
+    /// <paramref name="wanted"/>, or the point in front of the first solid thing between the followed
+    /// object and it. The player's own body (the followed object's layer) and trigger volumes never block.
+    /// </summary>
+    private Vector3 InView(Vector3 followed, Vector3 wanted)
+    {
+        if (!_keepInView || MorvikRoot == null)
+            return wanted;
+        var arm = wanted - followed;
+        var length = arm.Length();
+        if (length < 1e-4f || !(_collisionRadius > 0f))
+            return wanted;
+        var direction = arm / length;
+        var mask = ~(1 << MorvikRoot.GameObject.Layer);
+        if (!Runtime.Physics.SphereCast(followed, _collisionRadius, direction, out var hit, length, mask, QueryTriggers.Ignore))
+            return wanted;
+        return followed + direction * MathF.Max(0f, hit.Distance);
     }
 
     private Vector3 OffsetPosition(Vector3 followed)

@@ -42,6 +42,9 @@ public sealed partial class MorvikController : Behaviour
     public Transform? COMP;
 
     public bool useControls = true;
+
+    // The follow camera the player's movement is relative to; looked up again once it is gone.
+    private CameraController? _moveCamera;
     public FloatingJoystick? joystick;
     public string forwardBackward = InputState.Vertical;
     public string leftRight = InputState.Horizontal;
