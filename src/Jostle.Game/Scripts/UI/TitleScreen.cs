@@ -1,0 +1,278 @@
+using System.Globalization;
+using System.Numerics;
+using Jostle.Engine.Core;
+using Jostle.Engine.Rendering;
+using Jostle.Engine.UI;
+using Jostle.Game.Scripts.Game;
+
+namespace Jostle.Game.Scripts.UI;
+
+/// <summary>
+/// The boot scene's front door: Continue (the stored level), Level select (every level reached so far, by
+/// name, any of them replayable), Settings, Controls and Quit (asked once). Each page answers the mouse, the
+/// arrow keys, Tab and the d-pad (<see cref="MenuNavigator"/>); Escape backs out of every page, and from the
+/// first page asks to quit. It opens only when the game was started to open at it
+/// (<see cref="GameContext.OpenAtTitle"/>); otherwise it stands aside and the stored level loads at once.
+/// The pages are built here in code on the canvas of this object; loading a level takes them away.
+/// </summary>
+public sealed class TitleScreen : Behaviour
+{
+    private static readonly Vector2 ButtonSize = new(760f, 88f);
+    private const float ButtonStep = 104f;
+
+    private static readonly Color Backdrop = Color.FromHex("#101726");
+    private static readonly Color Card = Color.FromHex("#1B2233F0");
+    private static readonly Color ButtonColor = Color.FromHex("#4C6FD6");
+    private static readonly Color QuitColor = Color.FromHex("#C8503C");
+    private static readonly Color Accent = Color.FromHex("#FFD27A");
+
+    private readonly List<GameObject> _pages = new();
+    private GameObject? _main;
+    private GameObject? _levels;
+    private GameObject? _settings;
+    private GameObject? _controls;
+    private GameObject? _quit;
+    private MenuNavigator? _settingsMenu;
+    private readonly List<(Text Label, Func<string> Read)> _settingLabels = new();
+
+    /// <summary>The page on show: "main", "levels", "settings", "controls" or "quit"; null when the title is not shown.</summary>
+    public string? Page { get; private set; }
+
+    protected override void Awake()
+    {
+        if (!GameContext.For(Runtime).OpenAtTitle)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        UiFactory.CreateImage(Transform, "Backdrop", Vector2.Zero, Vector2.Zero, Backdrop).GetComponent<RectTransform>()!.Stretch();
+        _main = BuildMain();
+        _levels = BuildLevels();
+        _settings = BuildSettings();
+        _controls = BuildControls();
+        _quit = BuildQuit();
+        Show("main");
+    }
+
+    /// <summary>Shows one page: "main", "levels", "settings", "controls" or "quit".</summary>
+    public void Show(string page)
+    {
+        var shown = page switch
+        {
+            "levels" => _levels,
+            "settings" => _settings,
+            "controls" => _controls,
+            "quit" => _quit,
+            _ => _main,
+        };
+        for (var i = 0; i < _pages.Count; i++)
+            _pages[i].SetActive(_pages[i] == shown);
+        if (shown == _settings)
+            RefreshSettingLabels();
+        Page = shown == _main ? "main" : page;
+    }
+
+    /// <summary>Continue: the stored level.</summary>
+    public void Continue()
+    {
+        var manager = PrimitiveGameManager.Instance;
+        if (manager != null)
+            manager.TryPlay(manager.CurrentLevel);
+    }
+
+    private GameObject BuildMain()
+    {
+        var (page, menu) = NewPage("Main", back: () => Show("quit"));
+        var title = UiFactory.CreateText(page.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(1200f, 180f), "JOSTLE", 150f);
+        title.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 120f);
+        title.Color = Accent;
+        var tagline = UiFactory.CreateText(page.Transform, "Tagline", new Vector2(0.5f, 0f), new Vector2(1200f, 60f),
+            "Shove, carry and stumble your way through every level", 34f);
+        tagline.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 300f);
+
+        var manager = PrimitiveGameManager.Instance;
+        var current = manager?.CurrentLevel ?? 1;
+        AddButton(page, menu, "Continue", 0, $"Continue · {LevelLabel(current)}", ButtonColor, Continue);
+        AddButton(page, menu, "LevelSelect", 1, "Level select", ButtonColor, () => Show("levels"));
+        AddButton(page, menu, "Settings", 2, "Settings", ButtonColor, () => Show("settings"));
+        AddButton(page, menu, "Controls", 3, "Controls", ButtonColor, () => Show("controls"));
+        AddButton(page, menu, "Quit", 4, "Quit", QuitColor, () => Show("quit"));
+        AddHint(page, "Arrow keys, Tab or d-pad to choose · Enter or A to pick · Esc or B to go back");
+        return page;
+    }
+
+    private GameObject BuildLevels()
+    {
+        var (page, menu) = NewPage("Levels", back: () => Show("main"));
+        AddHeading(page, "Level select");
+        var manager = PrimitiveGameManager.Instance;
+        var reached = manager?.HighestLevelReached ?? 1;
+        // Two columns once one would run off the card.
+        var columns = reached > 6 ? 2 : 1;
+        var size = columns == 1 ? ButtonSize : new Vector2(560f, 80f);
+        for (var level = 1; level <= reached; level++)
+        {
+            var scene = level;
+            var row = (level - 1) / columns;
+            var column = (level - 1) % columns;
+            var x = columns == 1 ? 0f : (column == 0 ? -300f : 300f);
+            var button = MakeButton(page, $"Level{level}", new Vector2(x, -300f + row * (size.Y + 14f)), size, LevelLabel(level), ButtonColor,
+                () => manager?.TryPlay(scene));
+            menu.Add(button);
+        }
+        var back = MakeButton(page, "Back", new Vector2(0f, 400f), new Vector2(420f, 80f), "Back", QuitColor, () => Show("main"));
+        menu.Add(back);
+        var locked = Runtime.Scenes.SceneCount - 1 - reached;
+        AddHint(page, locked > 0
+            ? $"{locked} more level{(locked == 1 ? "" : "s")} to reach · Esc or B to go back"
+            : "Every level reached · Esc or B to go back");
+        return page;
+    }
+
+    private GameObject BuildSettings()
+    {
+        var (page, menu) = NewPage("Settings", back: () => Show("main"));
+        _settingsMenu = menu;
+        AddHeading(page, "Settings");
+        var row = 0;
+        AddSetting(page, menu, "Music", row++, () => "Music: " + OnOff(Settings.Music), () => Settings.Music = !Settings.Music);
+        AddSetting(page, menu, "Sound", row++, () => "Sound: " + OnOff(Settings.Sound), () => Settings.Sound = !Settings.Sound);
+        AddSetting(page, menu, "Vibration", row++, () => "Vibration: " + OnOff(Settings.Vibration), () => Settings.Vibration = !Settings.Vibration);
+        AddSetting(page, menu, "CameraRelative", row++, () => "Move relative to the camera: " + OnOff(DesktopSettings.CameraRelativeMovement),
+            () => DesktopSettings.CameraRelativeMovement = !DesktopSettings.CameraRelativeMovement);
+        AddSetting(page, menu, "Sensitivity", row++,
+            () => string.Create(CultureInfo.InvariantCulture, $"Mouse sensitivity: ◂ {DesktopSettings.MouseSensitivity:0.00} ▸"),
+            () => StepSensitivity(+1), StepSensitivity);
+        AddSetting(page, menu, "InvertX", row++, () => "Invert camera left / right: " + OnOff(DesktopSettings.InvertX),
+            () => DesktopSettings.InvertX = !DesktopSettings.InvertX);
+        AddSetting(page, menu, "InvertY", row++, () => "Invert camera up / down: " + OnOff(DesktopSettings.InvertY),
+            () => DesktopSettings.InvertY = !DesktopSettings.InvertY);
+        var back = MakeButton(page, "Back", new Vector2(0f, 440f), new Vector2(420f, 80f), "Back", QuitColor, () => Show("main"));
+        menu.Add(back);
+        AddHint(page, "Enter or click to change · left / right for sensitivity · Esc or B to go back");
+        return page;
+    }
+
+    private GameObject BuildControls()
+    {
+        var (page, menu) = NewPage("Controls", back: () => Show("main"));
+        AddHeading(page, "Controls");
+        AddRow(page, -1, "", "Keyboard and mouse", "Gamepad", Accent);
+        var rows = ControlBindings.Rows;
+        for (var i = 0; i < rows.Length; i++)
+            AddRow(page, i, rows[i].Action, rows[i].Keyboard, rows[i].Gamepad, Color.White);
+        var back = MakeButton(page, "Back", new Vector2(0f, 440f), new Vector2(420f, 80f), "Back", QuitColor, () => Show("main"));
+        menu.Add(back);
+        AddHint(page, "Esc or B to go back");
+        return page;
+    }
+
+    private GameObject BuildQuit()
+    {
+        var (page, menu) = NewPage("QuitConfirm", back: () => Show("main"));
+        AddHeading(page, "Quit the game?");
+        var cancel = MakeButton(page, "Cancel", new Vector2(0f, -40f), ButtonSize, "Keep playing", ButtonColor, () => Show("main"));
+        var quit = MakeButton(page, "Quit", new Vector2(0f, 70f), ButtonSize, "Quit", QuitColor, Runtime.Quit);
+        menu.Add(cancel);
+        menu.Add(quit);
+        AddHint(page, "Esc or B to stay");
+        return page;
+    }
+
+    private (GameObject Page, MenuNavigator Menu) NewPage(string name, Action back)
+    {
+        var rect = UiFactory.CreateStretched(Transform, name);
+        var card = UiFactory.CreateImage(rect.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(1500f, 1000f), Card);
+        card.CornerRadius = 36f;
+        card.RaycastTarget = false;
+        var menu = rect.GameObject.AddComponent<MenuNavigator>();
+        menu.onBack = back;
+        _pages.Add(rect.GameObject);
+        return (rect.GameObject, menu);
+    }
+
+    private void AddButton(GameObject page, MenuNavigator menu, string name, int row, string label, Color color, Action onClick) =>
+        menu.Add(MakeButton(page, name, new Vector2(0f, -120f + row * ButtonStep), ButtonSize, label, color, onClick));
+
+    private void AddSetting(GameObject page, MenuNavigator menu, string name, int row, Func<string> read, Action toggle, Action<int>? adjust = null)
+    {
+        var button = MakeButton(page, name, new Vector2(0f, -330f + row * ButtonStep), ButtonSize, read(), ButtonColor, () =>
+        {
+            toggle();
+            RefreshSettingLabels();
+        });
+        menu.Add(button, adjust == null ? null : direction =>
+        {
+            adjust(direction);
+            RefreshSettingLabels();
+        });
+        _settingLabels.Add((button.GetComponentInChildren<Text>()!, read));
+    }
+
+    private static Button MakeButton(GameObject page, string name, Vector2 offset, Vector2 size, string label, Color color, Action onClick)
+    {
+        var button = UiFactory.CreateButton(page.Transform, name, new Vector2(0.5f, 0.5f), size, color, label);
+        button.GetComponent<RectTransform>()!.AnchoredPosition = offset;
+        // The resting look is a shade darker, so the button under the mouse or the keys' focus lights up.
+        button.NormalColor = new Color(0.72f, 0.72f, 0.78f);
+        button.HighlightedColor = new Color(1.15f, 1.1f, 1f);
+        button.PressedColor = new Color(0.55f, 0.55f, 0.6f);
+        var text = button.GetComponentInChildren<Text>()!;
+        text.FontSize = Math.Min(40f, size.Y * 0.45f);
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    private void AddHeading(GameObject page, string value)
+    {
+        var heading = UiFactory.CreateText(page.Transform, "Heading", new Vector2(0.5f, 0.5f), new Vector2(1300f, 100f), value, 72f);
+        heading.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -420f);
+        heading.Color = Accent;
+    }
+
+    private void AddHint(GameObject page, string value)
+    {
+        var hint = UiFactory.CreateText(page.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(1500f, 50f), value, 28f);
+        hint.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -90f);
+        hint.Color = new Color(0.8f, 0.84f, 0.92f);
+    }
+
+    private static void AddRow(GameObject page, int row, string action, string keyboard, string gamepad, Color color)
+    {
+        var y = -290f + (row + 1) * 78f;
+        var columns = new[] { (action, -470f, 500f), (keyboard, 70f, 580f), (gamepad, 530f, 340f) };
+        for (var i = 0; i < columns.Length; i++)
+        {
+            var (value, x, width) = columns[i];
+            var text = UiFactory.CreateText(page.Transform, $"Row{row + 1}.{i}", new Vector2(0.5f, 0.5f), new Vector2(width, 60f), value, 32f);
+            text.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, y);
+            text.Color = color;
+            text.Alignment = i == 0 ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter;
+        }
+    }
+
+    private void RefreshSettingLabels()
+    {
+        for (var i = 0; i < _settingLabels.Count; i++)
+            _settingLabels[i].Label.Value = _settingLabels[i].Read();
+    }
+
+    private static void StepSensitivity(int direction)
+    {
+        var next = MathF.Round((DesktopSettings.MouseSensitivity + direction * 0.25f) * 4f) / 4f;
+        // Past the fastest the next step up wraps round to the slowest, so a click alone can reach every value.
+        if (next > DesktopSettings.MaxSensitivity + 0.001f)
+            next = DesktopSettings.MinSensitivity;
+        DesktopSettings.MouseSensitivity = next;
+    }
+
+    private string LevelLabel(int scene)
+    {
+        var title = Runtime.Content?.SceneTitle(scene);
+        return title == null
+            ? string.Create(CultureInfo.InvariantCulture, $"Level {scene}")
+            : string.Create(CultureInfo.InvariantCulture, $"Level {scene} · {title}");
+    }
+
+    private static string OnOff(bool on) => on ? "On" : "Off";
+}
