@@ -120,7 +120,7 @@ public sealed class TitleScreen : Behaviour
                 () => manager?.TryPlay(scene));
             menu.Add(button);
         }
-        var back = MakeButton(page, "Back", new Vector2(0f, 400f), new Vector2(420f, 80f), "Back", QuitColor, () => Show("main"));
+        var back = MakeButton(page, "Back", new Vector2(0f, 370f), new Vector2(420f, 80f), "Back", QuitColor, () => Show("main"));
         menu.Add(back);
         var locked = Runtime.Scenes.SceneCount - 1 - reached;
         AddHint(page, locked > 0
@@ -141,13 +141,13 @@ public sealed class TitleScreen : Behaviour
         AddSetting(page, menu, "CameraRelative", row++, () => "Move relative to the camera: " + OnOff(DesktopSettings.CameraRelativeMovement),
             () => DesktopSettings.CameraRelativeMovement = !DesktopSettings.CameraRelativeMovement);
         AddSetting(page, menu, "Sensitivity", row++,
-            () => string.Create(CultureInfo.InvariantCulture, $"Mouse sensitivity: ◂ {DesktopSettings.MouseSensitivity:0.00} ▸"),
+            () => string.Create(CultureInfo.InvariantCulture, $"Mouse sensitivity: < {DesktopSettings.MouseSensitivity:0.00} >"),
             () => StepSensitivity(+1), StepSensitivity);
         AddSetting(page, menu, "InvertX", row++, () => "Invert camera left / right: " + OnOff(DesktopSettings.InvertX),
             () => DesktopSettings.InvertX = !DesktopSettings.InvertX);
         AddSetting(page, menu, "InvertY", row++, () => "Invert camera up / down: " + OnOff(DesktopSettings.InvertY),
             () => DesktopSettings.InvertY = !DesktopSettings.InvertY);
-        var back = MakeButton(page, "Back", new Vector2(0f, 440f), new Vector2(420f, 80f), "Back", QuitColor, () => Show("main"));
+        var back = MakeButton(page, "Back", new Vector2(0f, 350f), new Vector2(420f, 80f), "Back", QuitColor, () => Show("main"));
         menu.Add(back);
         AddHint(page, "Enter or click to change · left / right for sensitivity · Esc or B to go back");
         return page;
@@ -161,7 +161,7 @@ public sealed class TitleScreen : Behaviour
         var rows = ControlBindings.Rows;
         for (var i = 0; i < rows.Length; i++)
             AddRow(page, i, rows[i].Action, rows[i].Keyboard, rows[i].Gamepad, Color.White);
-        var back = MakeButton(page, "Back", new Vector2(0f, 440f), new Vector2(420f, 80f), "Back", QuitColor, () => Show("main"));
+        var back = MakeButton(page, "Back", new Vector2(0f, 390f), new Vector2(420f, 72f), "Back", QuitColor, () => Show("main"));
         menu.Add(back);
         AddHint(page, "Esc or B to go back");
         return page;
@@ -196,7 +196,7 @@ public sealed class TitleScreen : Behaviour
 
     private void AddSetting(GameObject page, MenuNavigator menu, string name, int row, Func<string> read, Action toggle, Action<int>? adjust = null)
     {
-        var button = MakeButton(page, name, new Vector2(0f, -330f + row * ButtonStep), ButtonSize, read(), ButtonColor, () =>
+        var button = MakeButton(page, name, new Vector2(0f, -320f + row * 92f), new Vector2(ButtonSize.X, 80f), read(), ButtonColor, () =>
         {
             toggle();
             RefreshSettingLabels();
@@ -233,13 +233,13 @@ public sealed class TitleScreen : Behaviour
     private void AddHint(GameObject page, string value)
     {
         var hint = UiFactory.CreateText(page.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(1500f, 50f), value, 28f);
-        hint.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -90f);
+        hint.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -55f);
         hint.Color = new Color(0.8f, 0.84f, 0.92f);
     }
 
     private static void AddRow(GameObject page, int row, string action, string keyboard, string gamepad, Color color)
     {
-        var y = -290f + (row + 1) * 78f;
+        var y = -320f + (row + 1) * 70f;
         var columns = new[] { (action, -470f, 500f), (keyboard, 70f, 580f), (gamepad, 530f, 340f) };
         for (var i = 0; i < columns.Length; i++)
         {
