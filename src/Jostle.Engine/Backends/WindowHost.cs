@@ -46,17 +46,13 @@ public static class WindowHost
         var frameLimit = options.Seconds is { } seconds ? (long)Math.Round(seconds / GameClock.FrameSeconds) : long.MaxValue;
         long frames = 0;
         var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        var due = 0.0;
+        var pacer = new FramePacer();
         while (!runtime.QuitRequested && !window.IsClosed && frames < frameLimit)
         {
-            var now = clock.Elapsed.TotalSeconds;
-            due += Math.Min(now - last, MaxFrameSeconds);
-            last = now;
-            while (due >= GameClock.FrameSeconds && frames < frameLimit && !runtime.QuitRequested)
+            var due = pacer.FramesDue(clock.Elapsed.TotalSeconds);
+            for (var i = 0; i < due && frames < frameLimit && !runtime.QuitRequested; i++)
             {
                 runtime.RunLogicFrame(GameClock.FrameSeconds);
-                due -= GameClock.FrameSeconds;
                 frames++;
             }
             if (window.IsClosed)

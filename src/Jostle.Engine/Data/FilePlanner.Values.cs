@@ -150,6 +150,9 @@ internal sealed partial class FilePlanner
             return Expected(node, path, field, "a template name");
         if (!_session.TemplateExists(node.Text))
             return Fail(node, path, field, $"unknown template {LevelDataException.Quote(node.Text!, '\'')} (no file {PlanSession.TemplateFile(node.Text)})");
+        // Game code builds a template named here during play (an amount indicator, a spawned car): it is
+        // checked now, and its faults refuse this file too, as a placed template's do.
+        _faults.AddRange(_session.CheckNamedTemplate(node.Text));
         return new ConstantValuePlan(new Template(node.Text));
     }
 

@@ -52,6 +52,7 @@ internal sealed partial class FilePlanner
             }
         }
         CheckReferences();
+        CheckColliderSizes(_sceneRoots);
         return new ScenePlan(name, _sceneRoots);
     }
 
@@ -60,7 +61,10 @@ internal sealed partial class FilePlanner
     {
         _templateRoot = PlanObject(root, null);
         if (_templateRoot != null)
+        {
             CheckReferences();
+            CheckColliderSizes([_templateRoot]);
+        }
         return _templateRoot;
     }
 
@@ -71,7 +75,7 @@ internal sealed partial class FilePlanner
             Fault(node, parentPath, null, $"expected an object, found {node.Describe()}");
             return null;
         }
-        var plan = new ObjectPlan();
+        var plan = new ObjectPlan { Line = node.Line };
         var nameNode = node.Get("name");
         if (nameNode != null)
         {
@@ -269,6 +273,12 @@ internal sealed partial class FilePlanner
                 continue;
             }
             var plan = PlanValue(member.Type, value, field, path);
+            // The setter's own check, so a value it would refuse is a fault now, before anything is built.
+            if (plan is ConstantValuePlan constant && member.Check(constant.Value) is { } refusal)
+            {
+                Fault(value, path, field, $"{refusal}, not {value.Describe()}");
+                continue;
+            }
             if (plan != null)
                 settings.Add(new SettingPlan(member, plan, _file, value.Line, path, field));
         }

@@ -12,6 +12,9 @@ internal sealed class ObjectPlan
 {
     public string? Name { get; set; }
 
+    /// <summary>The 1-based line where the object starts in its file.</summary>
+    public int Line { get; init; }
+
     public TemplatePlan? Template { get; set; }
 
     public string? Tag { get; set; }

@@ -12,7 +12,12 @@ internal sealed class PlanSession
     public const string TemplateFolder = "Templates";
 
     private readonly Dictionary<string, TemplateResult> _templates = new(StringComparer.Ordinal);
-    private readonly List<string> _inProgress = new();
+    // The templates placed inside one another down to the one being checked now: a name met again closes a
+    // cycle. A template named in a setting starts a chain of its own (game code builds it on its own).
+    private List<string> _inProgress = new();
+
+    // How many times each template is being checked right now, over every chain.
+    private readonly Dictionary<string, int> _checking = new(StringComparer.Ordinal);
     private SortedSet<string>? _templateNames;
 
     public PlanSession(string folder, ComponentTypeRegistry types, AssetRegistry assets)
@@ -34,6 +39,27 @@ internal sealed class PlanSession
     public bool TemplateExists(string name) => ((SortedSet<string>)TemplateNames).Contains(name);
 
     public static string TemplateFile(string name) => $"{TemplateFolder}/{name}.json";
+
+    /// <summary>
+    /// The faults of template <paramref name="name"/>, named in a setting: game code builds it during play,
+    /// on its own rather than inside the file that names it, so it is checked in a chain of its own. One
+    /// that is being checked already (a template that names itself) is not checked again.
+    /// </summary>
+    public IReadOnlyList<LevelDataException> CheckNamedTemplate(string name)
+    {
+        if (_checking.ContainsKey(name))
+            return Array.Empty<LevelDataException>();
+        var outer = _inProgress;
+        _inProgress = new List<string>();
+        try
+        {
+            return LookupTemplate(name, out var fault, out var faults) == null && fault == null ? faults : Array.Empty<LevelDataException>();
+        }
+        finally
+        {
+            _inProgress = outer;
+        }
+    }
 
     /// <summary>
     /// The plan of template <paramref name="name"/>, or null. When null, <paramref name="fault"/> says why
@@ -61,6 +87,7 @@ internal sealed class PlanSession
         if (!_templates.TryGetValue(name, out var result))
         {
             _inProgress.Add(name);
+            _checking[name] = _checking.GetValueOrDefault(name) + 1;
             var faults = new List<LevelDataException>();
             var root = ReadFile(TemplateFile(name), faults);
             TemplatePlan? plan = null;
@@ -71,6 +98,8 @@ internal sealed class PlanSession
                     plan = new TemplatePlan(name, objectPlan);
             }
             _inProgress.RemoveAt(_inProgress.Count - 1);
+            if (--_checking[name] == 0)
+                _checking.Remove(name);
             result = new TemplateResult(plan, faults);
             _templates[name] = result;
         }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Jostle.Engine.Core;
 
 namespace Jostle.Engine.Data;
 
@@ -8,11 +9,14 @@ internal sealed class SettingMember
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
+    private readonly MethodInfo? _check;
+
     public SettingMember(FieldInfo field)
     {
         _field = field;
         Name = field.Name;
         Type = field.FieldType;
+        _check = FindCheck(field);
     }
 
     public SettingMember(PropertyInfo property)
@@ -20,7 +24,14 @@ internal sealed class SettingMember
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        _check = FindCheck(property);
     }
+
+    /// <summary>What the setter's own check says of <paramref name="value"/>: null when it takes it.</summary>
+    public string? Check(object? value) =>
+        _check == null || value == null || !_check.GetParameters()[0].ParameterType.IsInstanceOfType(value)
+            ? null
+            : (string?)_check.Invoke(null, [value]);
 
     public string Name { get; }
 
@@ -41,4 +52,14 @@ internal sealed class SettingMember
     }
 
     public override string ToString() => Name;
+
+    private MethodInfo? FindCheck(MemberInfo member)
+    {
+        if (member.GetCustomAttribute<SettingCheckAttribute>() is not { } check)
+            return null;
+        var method = check.Type.GetMethod(check.Method, BindingFlags.Public | BindingFlags.Static, [Type]);
+        if (method == null || method.ReturnType != typeof(string))
+            throw new InvalidOperationException($"{member.DeclaringType?.Name}.{Name}: [SettingCheck] names no public static string? {check.Type.Name}.{check.Method}({Type.Name}).");
+        return method;
+    }
 }

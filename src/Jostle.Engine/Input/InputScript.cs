@@ -14,6 +14,8 @@ namespace Jostle.Engine.Input;
 /// </summary>
 public sealed class InputScript
 {
+    private const int MaxFaultLength = 160;
+
     private InputScript(string source, IReadOnlyList<InputScriptCommand> commands)
     {
         Source = source;
@@ -45,7 +47,9 @@ public sealed class InputScript
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0)
                 continue;
-            InputScriptException Fault(string what) => new($"{source}:{lineNumber}: {what}");
+            // One short line however long the words quoted from the script are.
+            InputScriptException Fault(string what) =>
+                new($"{source}:{lineNumber}: {(what.Length <= MaxFaultLength ? what : what[..(MaxFaultLength - 1)] + "…")}");
 
             if (!double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || time < 0 || !double.IsFinite(time))
                 throw Fault($"'{words[0]}' is not a time in seconds");

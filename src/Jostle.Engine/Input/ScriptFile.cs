@@ -57,7 +57,16 @@ internal static partial class ScriptFile
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         // Opened without waiting: an ordinary open of a named pipe waits until something writes to it.
         var nonBlocking = OperatingSystem.IsLinux() ? 0x800 : 0x4;
-        var descriptor = open(path, nonBlocking);
+        int descriptor;
+        try
+        {
+            descriptor = open(path, nonBlocking);
+        }
+        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No C library to ask: an ordinary open, which only a named pipe would keep waiting.
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        }
         if (descriptor < 0)
         {
             var errno = Marshal.GetLastPInvokeError();

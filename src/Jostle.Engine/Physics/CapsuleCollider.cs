@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jostle.Engine.Core;
 
 namespace Jostle.Engine.Physics;
 
@@ -10,37 +11,46 @@ namespace Jostle.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
+    public const float DefaultRadius = 0.5f;
+    public const float DefaultHeight = 2f;
+
+    private float _radius = DefaultRadius;
+    private float _height = DefaultHeight;
     private int _direction = 1;
 
+    /// <summary>Local units; at most <see cref="PhysicsLimits.MaxLength"/>.</summary>
+    [SettingCheck(typeof(PhysicsLimits), nameof(PhysicsLimits.CheckLength))]
     public float Radius
     {
         get => _radius;
         set
         {
+            PhysicsLimits.Refuse(PhysicsLimits.CheckLength(value), value, nameof(value));
             _radius = value;
             ShapeChanged();
         }
     }
 
+    /// <summary>Local units; at most <see cref="PhysicsLimits.MaxLength"/>.</summary>
+    [SettingCheck(typeof(PhysicsLimits), nameof(PhysicsLimits.CheckLength))]
     public float Height
     {
         get => _height;
         set
         {
+            PhysicsLimits.Refuse(PhysicsLimits.CheckLength(value), value, nameof(value));
             _height = value;
             ShapeChanged();
         }
     }
 
+    [SettingCheck(typeof(PhysicsLimits), nameof(PhysicsLimits.CheckAxis))]
     public int Direction
     {
         get => _direction;
         set
         {
-            if ((uint)value > 2)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Direction is 0 (x), 1 (y) or 2 (z).");
+            PhysicsLimits.Refuse(PhysicsLimits.CheckAxis(value), value, nameof(value));
             _direction = value;
             ShapeChanged();
         }

@@ -51,25 +51,25 @@ public abstract class Collider : Component
     }
 
     /// <summary>Friction coefficient, at least 0. Default 0.6. Two touching colliders use the larger of their values.</summary>
+    [SettingCheck(typeof(PhysicsLimits), nameof(PhysicsLimits.CheckNonNegative))]
     public float Friction
     {
         get => _friction;
         set
         {
-            if (!(value >= 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Friction is a finite number of at least 0.");
+            PhysicsLimits.Refuse(PhysicsLimits.CheckNonNegative(value), value, nameof(value));
             _friction = value;
         }
     }
 
     /// <summary>Restitution from 0 (no bounce, the default) to 1. Two touching colliders use the larger of their values.</summary>
+    [SettingCheck(typeof(PhysicsLimits), nameof(PhysicsLimits.CheckBounciness))]
     public float Bounciness
     {
         get => _bounciness;
         set
         {
-            if (!(value >= 0f && value <= 1f))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Bounciness is a number from 0 to 1.");
+            PhysicsLimits.Refuse(PhysicsLimits.CheckBounciness(value), value, nameof(value));
             _bounciness = value;
         }
     }

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     internal void AddRigidbody(Rigidbody rigidbody)
     {
         rigidbody.World = this;
+        _inUse = true;
         if (!_pendingRigidbodies.Contains(rigidbody))
             _pendingRigidbodies.Add(rigidbody);
         _dirty = true;
@@ -46,6 +47,7 @@ public sealed partial class PhysicsWorld
     internal void AddCollider(Collider collider)
     {
         collider.World = this;
+        _inUse = true;
         QueueCollider(collider);
     }
 
@@ -73,6 +75,7 @@ public sealed partial class PhysicsWorld
     internal void AddJoint(Joint joint)
     {
         joint.World = this;
+        _inUse = true;
         if (!_joints.Contains(joint))
             _joints.Add(joint);
         joint.NeedsBuild = true;

@@ -8,10 +8,13 @@ namespace Jostle.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private int _stepCount;
+    private bool _inUse;
 
     private void Step(float dt)
     {
-        if (_disposed)
+        // Every runtime has a world from the start; one that has never held a body, collider or joint (a
+        // menu, a test of something else) has nothing to simulate, and stepping it would only cost time.
+        if (_disposed || !_inUse)
             return;
         Flush();
         if (_orderDirty)

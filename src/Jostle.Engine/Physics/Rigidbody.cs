@@ -39,14 +39,14 @@ public sealed class Rigidbody : Component
     /// <summary>Joints with an active drive on this body; while any, the body never sleeps.</summary>
     internal int DriveCount;
 
-    /// <summary>Kilograms, greater than 0. Default 1.</summary>
+    /// <summary>Kilograms, greater than 0 and at most <see cref="PhysicsLimits.MaxMass"/>. Default 1.</summary>
+    [SettingCheck(typeof(PhysicsLimits), nameof(PhysicsLimits.CheckMass))]
     public float Mass
     {
         get => _mass;
         set
         {
-            if (!(value > 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Mass is a finite number greater than 0.");
+            PhysicsLimits.Refuse(PhysicsLimits.CheckMass(value), value, nameof(value));
             _mass = value;
             MassChanged();
         }
@@ -98,6 +98,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Linear drag per second, at least 0: velocity shrinks by 1 / (1 + drag · step) each step. Default 0.</summary>
+    [SettingCheck(typeof(PhysicsLimits), nameof(PhysicsLimits.CheckNonNegative))]
     public float Drag
     {
         get => _drag;
@@ -109,6 +110,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Angular drag per second, at least 0, read like <see cref="Drag"/>. Default 0.05.</summary>
+    [SettingCheck(typeof(PhysicsLimits), nameof(PhysicsLimits.CheckNonNegative))]
     public float AngularDrag
     {
         get => _angularDrag;
@@ -153,6 +155,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Radians per second; faster spins are slowed to it after each step. Default 50.</summary>
+    [SettingCheck(typeof(PhysicsLimits), nameof(PhysicsLimits.CheckNonNegative))]
     public float MaxAngularVelocity
     {
         get => _maxAngularVelocity;
@@ -495,8 +498,7 @@ public sealed class Rigidbody : Component
 
     private static float NonNegative(float value, string name)
     {
-        if (!(value >= 0f) || float.IsInfinity(value))
-            throw new ArgumentOutOfRangeException(name, value, $"{name} is a finite number of at least 0.");
+        PhysicsLimits.Refuse(PhysicsLimits.CheckNonNegative(value) is { } fault ? $"{name} is {fault}" : null, value, name);
         return value;
     }
 

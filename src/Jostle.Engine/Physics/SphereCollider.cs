@@ -1,18 +1,24 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jostle.Engine.Core;
 
 namespace Jostle.Engine.Physics;
 
 /// <summary>A sphere of <see cref="Radius"/> (default 0.5) around <see cref="Collider.Center"/>; the largest scale axis sizes it.</summary>
 public sealed class SphereCollider : Collider
 {
-    private float _radius = 0.5f;
+    public const float DefaultRadius = 0.5f;
 
+    private float _radius = DefaultRadius;
+
+    /// <summary>Local units; at most <see cref="PhysicsLimits.MaxLength"/>.</summary>
+    [SettingCheck(typeof(PhysicsLimits), nameof(PhysicsLimits.CheckLength))]
     public float Radius
     {
         get => _radius;
         set
         {
+            PhysicsLimits.Refuse(PhysicsLimits.CheckLength(value), value, nameof(value));
             _radius = value;
             ShapeChanged();
         }

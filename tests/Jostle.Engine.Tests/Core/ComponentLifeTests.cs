@@ -9,7 +9,7 @@ public class ComponentLifeTests
         "A.FixedUpdate B.FixedUpdate C.FixedUpdate A.Update B.Update C.Update A.LateUpdate B.LateUpdate C.LateUpdate";
 
     /// <summary>Three objects A, B and C, made in that order; B sits under a plain parent object.</summary>
-    private sealed class Row
+    private sealed class Row : IDisposable
     {
         public readonly List<string> Journal = new();
         public readonly Runtime Runtime;
@@ -28,6 +28,8 @@ public class ComponentLifeTests
                 C = Add(new GameObject("C", rt));
             });
         }
+
+        public void Dispose() => Runtime.Dispose();
 
         private Recorder Add(GameObject obj)
         {
@@ -61,7 +63,7 @@ public class ComponentLifeTests
     [MemberData(nameof(Ways))]
     public void Switched_off_for_a_frame_and_on_again_it_is_called_where_it_was(string way)
     {
-        var row = new Row();
+        using var row = new Row();
         Assert.Equal(InOrder, row.Frame());
         Switch(row, way, on: false);
         Assert.Equal("A.FixedUpdate C.FixedUpdate A.Update C.Update A.LateUpdate C.LateUpdate", row.Frame());
@@ -74,7 +76,7 @@ public class ComponentLifeTests
     [MemberData(nameof(Ways))]
     public void Switched_on_again_during_a_frame_call_it_joins_the_next_phase_in_its_place(string way)
     {
-        var row = new Row();
+        using var row = new Row();
         row.Frame();
         Switch(row, way, on: false);
         row.Frame();
@@ -88,7 +90,7 @@ public class ComponentLifeTests
     [Fact]
     public void Switched_off_and_on_before_its_first_frame_it_starts_once_in_its_place()
     {
-        var row = new Row();
+        using var row = new Row();
         row.B.Enabled = false;
         row.B.Enabled = true;
         row.B.Enabled = false;
@@ -102,7 +104,7 @@ public class ComponentLifeTests
     [Fact]
     public void A_life_goes_through_its_states_once_each_way()
     {
-        var runtime = TestRuntime.WithScene(_ => { });
+        using var runtime = TestRuntime.WithScene(_ => { });
         var obj = new GameObject("O", runtime);
         obj.SetActive(false);
         var r = obj.AddComponent<Recorder>();
@@ -131,7 +133,7 @@ public class ComponentLifeTests
     [Fact]
     public void A_move_outside_the_lifecycle_is_refused_and_leaves_the_state_as_it_was()
     {
-        var runtime = TestRuntime.WithScene(rt => new GameObject("O", rt).AddComponent<Recorder>());
+        using var runtime = TestRuntime.WithScene(rt => new GameObject("O", rt).AddComponent<Recorder>());
         runtime.RunFrame(0f);
         var r = runtime.Find("O")!.GetComponent<Recorder>()!;
         // A live component is stopped before it is destroyed; a started one never waits to start again.

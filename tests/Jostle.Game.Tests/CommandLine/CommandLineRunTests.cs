@@ -115,15 +115,23 @@ public sealed class CommandLineRunTests : IDisposable
         Assert.StartsWith($"jostle: {path}: ", errors);
     }
 
-    [Fact]
-    public void A_faulty_script_line_is_named_by_file_and_line()
+    // the faulty third line, how many times its last word is repeated
+    [Theory]
+    [InlineData("1.0 jump now", 1)]
+    [InlineData("1.0 key down Spacebar", 20000)]
+    [InlineData("1.0 axis Vertical 1 2 3", 20000)]
+    public void A_faulty_script_line_is_named_by_file_and_line_in_one_short_line(string line, int repeat)
     {
         var script = TempPath("bad.txt");
         Directory.CreateDirectory(Path.GetDirectoryName(script)!);
-        File.WriteAllText(script, "0.0 axis Vertical 1\n# fine so far\n1.0 jump now\n");
+        var words = line.Split(' ');
+        var faulty = string.Join(' ', words[..^1]) + " " + string.Concat(Enumerable.Repeat(words[^1], repeat));
+        File.WriteAllText(script, "0.0 axis Vertical 1\n# fine so far\n" + faulty + "\n");
         var (status, _, errors) = Run("--headless", "--scene", TestYard, "--input", script, "--data-dir", DataDir());
         Assert.Equal(2, status);
         Assert.Contains("bad.txt:3:", errors);
+        Assert.Single(errors.Trim().Split('\n'));
+        Assert.InRange(errors.Trim().Length, 1, script.Length + 200);
     }
 
     [Fact]

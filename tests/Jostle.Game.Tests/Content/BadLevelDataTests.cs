@@ -60,4 +60,35 @@ public sealed class BadLevelDataTests
             Assert.Equal(found.Message, refused.Message);
         }
     }
+
+    // file changed, text replaced, replacement, the file at fault, words of the fault
+    public static TheoryData<string, string, string, string, string> RefusedByTheRun => new()
+    {
+        { "Templates/PlayerMorvik.json", "\"Mass\": 11", "\"Mass\": 0", "Templates/PlayerMorvik.json", "field 'Rigidbody.Mass': a mass is a number greater than 0" },
+        { "Templates/PlayerMorvik.json", "\"Mass\": 11", "\"Mass\": -3", "Templates/PlayerMorvik.json", "not the number -3" },
+        { "Templates/PlayerMorvik.json", "\"Radius\": 0.12", "\"Radius\": 1e19", "Templates/PlayerMorvik.json", "field 'SphereCollider.Radius': a collider's length is at most 1e5 m" },
+        { "Templates/PlayerMorvik.json", "\"Mass\": 11", "\"Mass\": 11, \"Drag\": -1", "Templates/PlayerMorvik.json", "field 'Rigidbody.Drag': a finite number of at least 0" },
+        // A scale the physics refuses on the stage's own box, and on the colliders of a placed template.
+        { "Scenes/Level1.json", "6.1,", "6e30,", "Scenes/Level1.json", "object 'Stage': its BoxCollider would be 6e30 m across once scaled" },
+        { "Scenes/Level1.json", "\"name\": \"Player\",", "\"name\": \"Player\", \"scale\": [1e6, 1e6, 1e6],", "Scenes/Level1.json", "object 'Player/Root" },
+        // Built only during play, from the name in the level canvas's indicator controller.
+        { "Templates/AmountIndicator.json", "{\"type\": \"Image\"", "{\"type\": \"Rigidbody\", \"Mass\": 0}, {\"type\": \"Image\"", "Templates/AmountIndicator.json", "field 'Rigidbody.Mass'" },
+        { "Templates/AmountIndicator.json", "\"pill\"", "\"no-such-sprite\"", "Templates/AmountIndicator.json", "there is no Sprite named 'no-such-sprite'" },
+    };
+
+    /// <summary>What building a level would refuse, during play or before it, is refused by validation and before the level starts.</summary>
+    [Theory]
+    [MemberData(nameof(RefusedByTheRun))]
+    public void Validation_and_the_runs_first_check_refuse_what_building_would(string file, string find, string replacement, string faultyFile, string fault)
+    {
+        using var content = MutatedContent.Copy().Replace(file, find, replacement);
+
+        var faults = new ContentValidator(content.Open()).ValidateAll();
+        Assert.Contains(faults, f => f.File == faultyFile && f.Message.Contains(fault, StringComparison.Ordinal));
+
+        var library = content.Open();
+        var level = library.SceneFiles.ToList().IndexOf("Scenes/Level1.json");
+        var refused = Assert.Throws<LevelDataException>(() => library.CheckScene(level));
+        Assert.Contains(fault, refused.Message);
+    }
 }

@@ -19,7 +19,7 @@ internal sealed class MutatedContent : IDisposable
     public static MutatedContent Copy()
     {
         var source = Path.Combine(AppContext.BaseDirectory, "Content");
-        var folder = Directory.CreateTempSubdirectory("jostle-mutated-content").FullName;
+        var folder = Directory.CreateDirectory(TempFolder.NewPath("mutated-content")).FullName;
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(folder, Path.GetRelativePath(source, file));

@@ -53,6 +53,25 @@ public sealed class GameContextTests
         Assert.Same(second.Runtime, ServiceLocator.Instance!.Runtime);
     }
 
+    [Fact]
+    public void With_no_game_on_the_thread_nothing_is_kept_and_a_stored_record_is_refused()
+    {
+        // A thread of its own has no runtime on it, whatever ran on the test's thread before.
+        var outcome = Task.Factory.StartNew(() =>
+        {
+            Assert.Null(GameContext.Current);
+            Pause.IsOn = true;
+            Assert.False(Pause.IsOn);
+            Assert.False(GameStateController.IsPlaying);
+            GameStateController.TryWin(true);
+            Assert.Null(ServiceLocator.Instance);
+            Assert.Null(PrimitiveGameManager.Instance);
+            Assert.Throws<InvalidOperationException>(() => Settings.Music = false);
+        }, TaskCreationOptions.LongRunning);
+
+        outcome.GetAwaiter().GetResult();
+    }
+
     // Wins a level, goes on to the next and wins that too; every finish waits a second for an interstitial.
     private static void Winner(FlowGame game, int frame)
     {

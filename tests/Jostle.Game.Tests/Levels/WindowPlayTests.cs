@@ -1,4 +1,5 @@
 using Jostle.Engine.Core;
+using Jostle.Testing;
 
 namespace Jostle.Game.Tests.Levels;
 
@@ -13,32 +14,26 @@ public class WindowPlayTests
     [DisplayFact]
     public void A_level_script_plays_frame_for_frame_the_same_in_a_slowly_drawn_window_as_headless()
     {
-        var folder = Directory.CreateTempSubdirectory("jostle-window-play-").FullName;
-        try
-        {
-            var script = Path.Combine(AppContext.BaseDirectory, "Levels", "Scripts", "Level2.win.txt");
-            string[] play = ["--level", "2", "--input", script, "--seconds", "6.5", "--watch", Watch];
+        using var folder = new TempFolder("window-play");
+        var script = Path.Combine(AppContext.BaseDirectory, "Levels", "Scripts", "Level2.win.txt");
+        string[] play = ["--level", "2", "--input", script, "--seconds", "6.5", "--watch", Watch];
 
-            var headless = Play([.. play, "--headless"], Path.Combine(folder, "headless"), null);
-            var drawing = new UnevenDrawing();
-            var window = Play([.. play, "--size", "320x240"], Path.Combine(folder, "window"),
-                runtime => runtime.AddModule(drawing, ModulePlace.Observers));
+        var headless = Play([.. play, "--headless"], folder.File("headless"), null);
+        var drawing = new UnevenDrawing();
+        var window = Play([.. play, "--size", "320x240"], folder.File("window"),
+            runtime => runtime.AddModule(drawing, ModulePlace.Observers));
 
-            Assert.Equal("result: won scene=2 time=6.50", headless.Result);
-            Assert.Equal(headless.Result, window.Result);
-            Assert.Equal(390, headless.Trace.Length);
-            Assert.Equal(headless.Trace.Length, window.Trace.Length);
-            for (var i = 0; i < headless.Trace.Length; i++)
-                Assert.True(headless.Trace[i] == window.Trace[i], $"frame {i + 1} differs:\n{headless.Trace[i]}\n{window.Trace[i]}");
+        Assert.Equal("result: won scene=2 time=6.50", headless.Result);
+        Assert.Equal(headless.Result, window.Result);
+        Assert.Equal(390, headless.Trace.Length);
+        Assert.Equal(headless.Trace.Length, window.Trace.Length);
+        for (var i = 0; i < headless.Trace.Length; i++)
+            Assert.True(headless.Trace[i] == window.Trace[i], $"frame {i + 1} differs:\n{headless.Trace[i]}\n{window.Trace[i]}");
 
-            // The window did show frames that ran several logic frames. Whether some quick frames ran none
-            // depends on how busy the machine is, so it is not asserted here.
-            Assert.True(drawing.MostLogicFrames >= 3, $"at most {drawing.MostLogicFrames} logic frames for one frame shown");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        // The window did show frames that ran several logic frames. Whether some quick frames ran none
+        // depends on how busy the machine is, so it is not asserted here; the pacing rule itself, none for a
+        // quick frame included, is FramePacerTests' (engine).
+        Assert.True(drawing.MostLogicFrames >= 3, $"at most {drawing.MostLogicFrames} logic frames for one frame shown");
     }
 
     private static (string Result, string[] Trace) Play(string[] args, string data, Action<Runtime>? addModules)
