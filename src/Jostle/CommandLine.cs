@@ -16,7 +16,8 @@ public static class CommandLine
           --data-dir DIR                   persistent data folder (default: $XDG_DATA_HOME/jostle)
           --seed N                         seed of the game's random numbers (default 1)
           --trace FILE --watch A,B,...     one JSON object per frame: time, play state, and each watched
-                                           object's world position and rotation (objects named by scene path)
+                                           object's world position and rotation (objects named by scene
+                                           path; each must name an object of the first scene played)
           --screenshot FILE                save the last frame as PNG (window mode)
           --size WxH                       window size in pixels (default 1280x720)
           --no-ads                         never show advertisement cards (rewarded ones finish at once)
@@ -48,9 +49,9 @@ public static class CommandLine
                 "--input" => options with { InputScript = NonBlank(arg, Value(), "a file name") },
                 "--data-dir" => options with { DataDirectory = NonBlank(arg, Value(), "a folder") },
                 "--seed" => options with { Seed = ParseSeed(arg, Value()) },
-                "--trace" => options with { TraceFile = Value() },
+                "--trace" => options with { TraceFile = NonBlank(arg, Value(), "a file name") },
                 "--watch" => options with { Watch = ParseWatch(Value()) },
-                "--screenshot" => options with { Screenshot = Value() },
+                "--screenshot" => options with { Screenshot = NonBlank(arg, Value(), "a file name") },
                 "--size" => ParseSize(options, arg, Value()),
                 "--no-ads" => options with { NoAds = true },
                 "--validate" => options with { Validate = true },

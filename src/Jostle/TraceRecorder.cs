@@ -2,13 +2,16 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Jostle.Engine.Core;
+using Jostle.Engine.Data;
 using Jostle.Game;
 
 namespace Jostle;
 
 /// <summary>
 /// Writes one JSON object a frame: frame, time, scene, play state, and the world position and rotation
-/// (x, y, z, w) of each watched object; an object missing this frame is written as null.
+/// (x, y, z, w) of each watched object; an object missing this frame is written as null. Every watched path
+/// must name an object in the first scene the run plays (the first after the boot scene): a mistyped path
+/// ends the run at once instead of filling a trace with nulls.
 /// </summary>
 public sealed class TraceRecorder : IRuntimeModule, IDisposable
 {
@@ -18,6 +21,7 @@ public sealed class TraceRecorder : IRuntimeModule, IDisposable
     private readonly GameObject?[] _resolved;
     private readonly StreamWriter _writer;
     private readonly StringBuilder _line = new(256);
+    private bool _pathsChecked;
 
     /// <exception cref="CommandLineException">The trace file cannot be created.</exception>
     public TraceRecorder(Runtime runtime, IPlayResult result, string path, IReadOnlyList<string> watch)
@@ -36,8 +40,11 @@ public sealed class TraceRecorder : IRuntimeModule, IDisposable
         }
     }
 
+    /// <exception cref="CommandLineException">A watched path names no object in the first scene played.</exception>
     public void EndFrame()
     {
+        if (!_pathsChecked && _runtime.Scenes.ActiveSceneIndex != 0)
+            CheckPaths();
         var clock = _runtime.Time;
         _line.Clear();
         _line.Append("{\"frame\":").Append(clock.FrameCount.ToString(CultureInfo.InvariantCulture))
@@ -68,6 +75,17 @@ public sealed class TraceRecorder : IRuntimeModule, IDisposable
     }
 
     public void Shutdown() => Dispose();
+
+    private void CheckPaths()
+    {
+        _pathsChecked = true;
+        for (var i = 0; i < _watch.Count; i++)
+        {
+            if (_runtime.Find(_watch[i]) == null)
+                throw new CommandLineException(
+                    $"--watch: {LevelDataException.Quote(_watch[i], '\'')} names no object in scene '{_runtime.Scenes.ActiveScene.Name}'");
+        }
+    }
 
     public void Dispose() => _writer.Dispose();
 

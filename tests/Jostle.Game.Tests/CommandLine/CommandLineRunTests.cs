@@ -71,6 +71,10 @@ public sealed class CommandLineRunTests : IDisposable
     [InlineData("--headless", "--trace", "/dev/null", "--watch", "Player//Root")]
     [InlineData("--headless", "--trace", "/dev/null", "--watch", "Player/Root/")]
     [InlineData("--headless", "--trace", "/dev/null", "--watch", "/")]
+    [InlineData("--headless", "--level", "1", "--trace", "/dev/null", "--watch", "Player/Root,Player/Nose/Tip")]
+    [InlineData("--headless", "--scene", "Yard", "--trace", "/dev/null", "--watch", "Nobody")]
+    [InlineData("--headless", "--trace", "")]
+    [InlineData("--screenshot", "")]
     public void A_bad_option_or_file_is_one_line_and_status_2(params string[] args)
     {
         var (status, output, errors) = Run([.. args, "--data-dir", DataDir()]);
@@ -154,7 +158,7 @@ public sealed class CommandLineRunTests : IDisposable
             var trace = TempPath("trace.jsonl");
             Directory.CreateDirectory(Path.GetDirectoryName(trace)!);
             var (status, _, errors) = Run("--headless", "--scene", TestYard, "--seconds", "1.5", "--seed", "7",
-                "--input", script, "--trace", trace, "--watch", "Turntable,Turntable/Arm,Missing", "--data-dir", DataDir());
+                "--input", script, "--trace", trace, "--watch", "Turntable,Turntable/Arm", "--data-dir", DataDir());
             Assert.True(status == 0, errors);
             return File.ReadAllText(trace);
         }
@@ -167,7 +171,6 @@ public sealed class CommandLineRunTests : IDisposable
         var root = last.RootElement;
         Assert.Equal(-1, root.GetProperty("scene").GetInt32());   // outside the scene list
         Assert.Equal("playing", root.GetProperty("state").GetString());
-        Assert.Equal(JsonValueKind.Null, root.GetProperty("objects").GetProperty("Missing").ValueKind);
         var arm = root.GetProperty("objects").GetProperty("Turntable/Arm").GetProperty("position");
         Assert.Equal(3, arm.GetArrayLength());
     }

@@ -65,14 +65,15 @@ public class UIHighlighter : Behaviour, IPointerClickHandler
         var runtime = context.Runtime;
         try
         {
-            while (Instance == null && !source.IsCancellationRequested)
+            while (context.Highlighter.Holder == null && !source.IsCancellationRequested)
                 await runtime.Delay(0, source.Token);
         }
         catch (Exception error) when (error is OperationCanceledException or ObjectDisposedException)
         {
             // A cancelled wait goes on as if it had ended.
         }
-        var instance = Instance;
+        // The request belongs to the run it was made in.
+        var instance = context.Highlighter.Holder;
         if (instance == null || uiElement == null)
             return;
         var request = new HighlightableUIElement(uiElement, onUnfocus, dismissible, ignorePanels, text ?? "");
