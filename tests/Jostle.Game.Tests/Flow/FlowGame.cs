@@ -61,6 +61,9 @@ internal sealed class FlowGame : IDisposable
     /// <summary>Keys pressed together in the next frame (Shift+Tab), released in the one after.</summary>
     public void Press(params Key[] keys) => _keys.Pending.AddRange(keys);
 
+    /// <summary>Does <paramref name="change"/> to the input at the start of a coming frame, one change a frame in order.</summary>
+    public void Feed(Action<InputState> change) => _keys.Mouse.Add(change);
+
     /// <summary>Rests the mouse on the centre of the element at <paramref name="path"/> from the next frame on.</summary>
     public void Hover(string path)
     {
