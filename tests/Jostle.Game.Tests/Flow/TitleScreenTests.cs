@@ -152,4 +152,42 @@ public sealed class TitleScreenTests
         Assert.Equal(3, game.Runtime.Preferences.GetInt(PrimitiveGameManager.LevelsReachedKey));
         Assert.Equal(3, game.Manager.HighestLevelReached);
     }
+
+    [Fact]
+    public void Settings_page_keys_set_a_volume_and_a_frame_cap_that_reach_the_game_at_once_and_after_a_restart()
+    {
+        using var data = new TempFolder("title-settings");
+        data.Create();
+        using (var game = new FlowGame(levels: 1, dataDirectory: data.Path).BootAtTitle())
+        {
+            Title(game).Show("settings");
+            Step(game);
+            var menu = game.Find("TitleScreen/Settings").GetComponent<MenuNavigator>()!;
+            menu.Focus(3);                                      // the master volume
+            Tap(game, Key.Left);
+            Tap(game, Key.Left);
+            Tap(game, Key.Left);
+            Assert.Equal(0.7f, game.Runtime.Audio.MasterVolume, 3);
+            Assert.Equal(0.7f, game.Find("TitleScreen/Settings/MasterVolume/Slider").GetComponent<Slider>()!.Value, 3);
+            Assert.StartsWith("Master volume 70%", game.Find("TitleScreen/Settings/MasterVolume/Label").GetComponent<Text>()!.Value);
+
+            Tap(game, Key.Down);                                // music volume, with a pad this time
+            game.Feed(input => input.PressButton(GamepadButton.DPadLeft));
+            game.Feed(input => input.ReleaseButton(GamepadButton.DPadLeft));
+            Step(game);
+            Assert.Equal(0.9f, game.Runtime.Audio.MusicVolume, 3);
+
+            menu.Focus(12);                                     // the frame cap: 60, then 120
+            Tap(game, Key.Right);
+            Assert.Equal(120, game.Runtime.Display.TargetFrameRate);
+            Assert.Equal(0, game.Runtime.Display.VSyncCount);
+        }
+        SaveSystem.WaitForWrites();
+
+        using var again = new FlowGame(levels: 1, dataDirectory: data.Path).Boot();
+        Assert.Equal(0.7f, again.Runtime.Audio.MasterVolume, 3);
+        Assert.Equal(0.9f, again.Runtime.Audio.MusicVolume, 3);
+        Assert.Equal(1f, again.Runtime.Audio.EffectsVolume, 3);
+        Assert.Equal(120, again.Runtime.Display.TargetFrameRate);
+    }
 }

@@ -57,6 +57,112 @@ public sealed class DesktopSettings : JsonStorage<DesktopSettingsData>
         }
     }
 
+    /// <summary>Volume of everything, 0 to 1; applied to the mixer at once.</summary>
+    public static float MasterVolume
+    {
+        get => ClampVolume(Data.masterVolume);
+        set
+        {
+            Data.masterVolume = ClampVolume(value);
+            Save();
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Volume of the music, 0 to 1; applied to the mixer at once.</summary>
+    public static float MusicVolume
+    {
+        get => ClampVolume(Data.musicVolume);
+        set
+        {
+            Data.musicVolume = ClampVolume(value);
+            Save();
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Volume of the sound effects, 0 to 1; applied to the mixer at once.</summary>
+    public static float EffectsVolume
+    {
+        get => ClampVolume(Data.effectsVolume);
+        set
+        {
+            Data.effectsVolume = ClampVolume(value);
+            Save();
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>The frame caps a player can choose from, in order; 0 is no cap.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
+
+    public static bool Fullscreen
+    {
+        get => Data.fullscreen;
+        set
+        {
+            Data.fullscreen = value;
+            Save();
+            ApplyDisplay();
+        }
+    }
+
+    public static bool VerticalSync
+    {
+        get => Data.verticalSync;
+        set
+        {
+            Data.verticalSync = value;
+            Save();
+            ApplyDisplay();
+        }
+    }
+
+    /// <summary>One of <see cref="FrameCaps"/>; a stored value that is not one of them reads as 60.</summary>
+    public static int FrameCap
+    {
+        get => Array.IndexOf(FrameCaps, Data.frameCap) >= 0 ? Data.frameCap : 60;
+        set
+        {
+            Data.frameCap = Array.IndexOf(FrameCaps, value) >= 0 ? value : 60;
+            Save();
+            ApplyDisplay();
+        }
+    }
+
+    /// <summary>Read when the window opens: a change shows from the next start on.</summary>
+    public static bool Antialiasing
+    {
+        get => Data.antialiasing;
+        set
+        {
+            Data.antialiasing = value;
+            Save();
+        }
+    }
+
+    /// <summary>Hands the stored window mode, vertical sync and frame cap to the running game's display.</summary>
+    public static void ApplyDisplay()
+    {
+        if (Jostle.Engine.Core.Runtime.Current is not { } runtime)
+            return;
+        runtime.Display.Fullscreen = Fullscreen;
+        runtime.Display.VSyncCount = VerticalSync ? 1 : 0;
+        runtime.Display.TargetFrameRate = FrameCap;
+    }
+
+    /// <summary>Hands the stored volumes to the running game's mixer.</summary>
+    public static void ApplyVolumes()
+    {
+        if (Jostle.Engine.Core.Runtime.Current is not { } runtime)
+            return;
+        runtime.Audio.MasterVolume = MasterVolume;
+        runtime.Audio.MusicVolume = MusicVolume;
+        runtime.Audio.EffectsVolume = EffectsVolume;
+    }
+
+    private static float ClampVolume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+
     private static float ClampSensitivity(float value) =>
         float.IsFinite(value) ? Math.Clamp(value, MinSensitivity, MaxSensitivity) : 1f;
 }

@@ -17,4 +17,25 @@ public class DesktopSettingsData
 
     /// <summary>Moving the mouse up tilts the camera the other way.</summary>
     public bool invertY;
+
+    /// <summary>Volume of everything, 0 to 1.</summary>
+    public float masterVolume = 1f;
+
+    /// <summary>Volume of the music, 0 to 1, under the master volume.</summary>
+    public float musicVolume = 1f;
+
+    /// <summary>Volume of the sound effects, 0 to 1, under the master volume.</summary>
+    public float effectsVolume = 1f;
+
+    /// <summary>Borderless full screen instead of a window.</summary>
+    public bool fullscreen;
+
+    /// <summary>Wait for the display's refresh before showing a frame.</summary>
+    public bool verticalSync;
+
+    /// <summary>Frames shown per second at most; 0 shows as many as the machine can.</summary>
+    public int frameCap = 60;
+
+    /// <summary>Smooth the edges of what is drawn (4× multisampling); takes effect when the game next starts.</summary>
+    public bool antialiasing;
 }

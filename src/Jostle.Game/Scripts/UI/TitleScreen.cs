@@ -134,22 +134,35 @@ public sealed class TitleScreen : Behaviour
         var (page, menu) = NewPage("Settings", back: () => Show("main"));
         _settingsMenu = menu;
         AddHeading(page, "Settings");
+        // Sound on the left, camera and display on the right; the keys walk down the left column, then the right.
         var row = 0;
-        AddSetting(page, menu, "Music", row++, () => "Music: " + OnOff(Settings.Music), () => Settings.Music = !Settings.Music);
-        AddSetting(page, menu, "Sound", row++, () => "Sound: " + OnOff(Settings.Sound), () => Settings.Sound = !Settings.Sound);
-        AddSetting(page, menu, "Vibration", row++, () => "Vibration: " + OnOff(Settings.Vibration), () => Settings.Vibration = !Settings.Vibration);
-        AddSetting(page, menu, "CameraRelative", row++, () => "Move relative to the camera: " + OnOff(DesktopSettings.CameraRelativeMovement),
+        AddSetting(page, menu, "Music", Left, row++, () => "Music: " + OnOff(Settings.Music), () => Settings.Music = !Settings.Music);
+        AddSetting(page, menu, "Sound", Left, row++, () => "Sound: " + OnOff(Settings.Sound), () => Settings.Sound = !Settings.Sound);
+        AddSetting(page, menu, "Vibration", Left, row++, () => "Vibration: " + OnOff(Settings.Vibration), () => Settings.Vibration = !Settings.Vibration);
+        AddVolume(page, menu, "MasterVolume", row++, "Master", () => DesktopSettings.MasterVolume, v => DesktopSettings.MasterVolume = v);
+        AddVolume(page, menu, "MusicVolume", row++, "Music", () => DesktopSettings.MusicVolume, v => DesktopSettings.MusicVolume = v);
+        AddVolume(page, menu, "EffectsVolume", row++, "Effects", () => DesktopSettings.EffectsVolume, v => DesktopSettings.EffectsVolume = v);
+        row = 0;
+        AddSetting(page, menu, "CameraRelative", Right, row++, () => "Move with the camera: " + OnOff(DesktopSettings.CameraRelativeMovement),
             () => DesktopSettings.CameraRelativeMovement = !DesktopSettings.CameraRelativeMovement);
-        AddSetting(page, menu, "Sensitivity", row++,
+        AddSetting(page, menu, "Sensitivity", Right, row++,
             () => string.Create(CultureInfo.InvariantCulture, $"Mouse sensitivity: < {DesktopSettings.MouseSensitivity:0.00} >"),
             () => StepSensitivity(+1), StepSensitivity);
-        AddSetting(page, menu, "InvertX", row++, () => "Invert camera left / right: " + OnOff(DesktopSettings.InvertX),
+        AddSetting(page, menu, "InvertX", Right, row++, () => "Invert camera left / right: " + OnOff(DesktopSettings.InvertX),
             () => DesktopSettings.InvertX = !DesktopSettings.InvertX);
-        AddSetting(page, menu, "InvertY", row++, () => "Invert camera up / down: " + OnOff(DesktopSettings.InvertY),
+        AddSetting(page, menu, "InvertY", Right, row++, () => "Invert camera up / down: " + OnOff(DesktopSettings.InvertY),
             () => DesktopSettings.InvertY = !DesktopSettings.InvertY);
-        var back = MakeButton(page, "Back", new Vector2(0f, 350f), new Vector2(420f, 80f), "Back", QuitColor, () => Show("main"));
+        AddSetting(page, menu, "Fullscreen", Right, row++, () => "Display: " + (DesktopSettings.Fullscreen ? "Full screen" : "Window"),
+            () => DesktopSettings.Fullscreen = !DesktopSettings.Fullscreen);
+        AddSetting(page, menu, "VerticalSync", Right, row++, () => "Vertical sync: " + OnOff(DesktopSettings.VerticalSync),
+            () => DesktopSettings.VerticalSync = !DesktopSettings.VerticalSync);
+        AddSetting(page, menu, "FrameCap", Right, row++, () => "Frame cap: < " + FrameCapLabel(DesktopSettings.FrameCap) + " >",
+            () => StepFrameCap(+1), StepFrameCap);
+        AddSetting(page, menu, "Antialiasing", Right, row++, () => "Smooth edges (next start): " + OnOff(DesktopSettings.Antialiasing),
+            () => DesktopSettings.Antialiasing = !DesktopSettings.Antialiasing);
+        var back = MakeButton(page, "Back", new Vector2(0f, 390f), new Vector2(420f, 72f), "Back", QuitColor, () => Show("main"));
         menu.Add(back);
-        AddHint(page, "Enter or click to change · left / right for sensitivity · Esc or B to go back");
+        AddHint(page, "Enter or click to change · left / right to adjust · Esc or B to go back");
         return page;
     }
 
@@ -194,9 +207,15 @@ public sealed class TitleScreen : Behaviour
     private void AddButton(GameObject page, MenuNavigator menu, string name, int row, string label, Color color, Action onClick) =>
         menu.Add(MakeButton(page, name, new Vector2(0f, -120f + row * ButtonStep), ButtonSize, label, color, onClick));
 
-    private void AddSetting(GameObject page, MenuNavigator menu, string name, int row, Func<string> read, Action toggle, Action<int>? adjust = null)
+    private const float Left = -370f;
+    private const float Right = 370f;
+    private static readonly Vector2 SettingSize = new(700f, 74f);
+
+    private static Vector2 SettingAt(float column, int row) => new(column, -320f + row * 86f);
+
+    private void AddSetting(GameObject page, MenuNavigator menu, string name, float column, int row, Func<string> read, Action toggle, Action<int>? adjust = null)
     {
-        var button = MakeButton(page, name, new Vector2(0f, -320f + row * 92f), new Vector2(ButtonSize.X, 80f), read(), ButtonColor, () =>
+        var button = MakeButton(page, name, SettingAt(column, row), SettingSize, read(), ButtonColor, () =>
         {
             toggle();
             RefreshSettingLabels();
@@ -207,6 +226,53 @@ public sealed class TitleScreen : Behaviour
             RefreshSettingLabels();
         });
         _settingLabels.Add((button.GetComponentInChildren<Text>()!, read));
+    }
+
+    /// <summary>
+    /// A volume row: its caption and a slider the mouse drags; left and right step it by a tenth, and a click
+    /// on the caption steps it up, round to silence after full.
+    /// </summary>
+    private void AddVolume(GameObject page, MenuNavigator menu, string name, int row, string caption, Func<float> read, Action<float> write)
+    {
+        string Label() => string.Create(CultureInfo.InvariantCulture, $"{caption} volume {MathF.Round(read() * 100f):0}%");
+        var button = MakeButton(page, name, SettingAt(Left, row), SettingSize, Label(), ButtonColor, () =>
+        {
+            var next = MathF.Round(read() * 10f + 1f) / 10f;
+            write(next > 1.001f ? 0f : next);
+            RefreshSettingLabels();
+        });
+        var label = button.GetComponentInChildren<Text>()!;
+        var labelRect = label.GetComponent<RectTransform>()!;
+        labelRect.AnchorMax = new Vector2(0.55f, 1f);
+        var slider = UiFactory.CreateSlider(button.Transform, "Slider", new Vector2(0.78f, 0.5f), new Vector2(260f, 22f), Accent);
+        slider.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.SetValueWithoutNotify(read());
+        slider.OnValueChanged.AddListener(value =>
+        {
+            write(value);
+            label.Value = Label();
+        });
+        menu.Add(button, direction =>
+        {
+            write(Math.Clamp(MathF.Round(read() * 10f + direction) / 10f, 0f, 1f));
+            RefreshSettingLabels();
+        });
+        _settingLabels.Add((label, () =>
+        {
+            slider.SetValueWithoutNotify(read());
+            return Label();
+        }));
+    }
+
+    private static string FrameCapLabel(int cap) => cap <= 0 ? "none" : cap.ToString(CultureInfo.InvariantCulture) + " a second";
+
+    private static void StepFrameCap(int direction)
+    {
+        var caps = DesktopSettings.FrameCaps;
+        var at = Array.IndexOf(caps, DesktopSettings.FrameCap);
+        DesktopSettings.FrameCap = caps[((at + direction) % caps.Length + caps.Length) % caps.Length];
     }
 
     private static Button MakeButton(GameObject page, string name, Vector2 offset, Vector2 size, string label, Color color, Action onClick)
