@@ -72,6 +72,11 @@ public sealed class GameContext : IPlayResult
     /// <summary>The frame a keyboard shortcut last clicked its button in; one acts per frame.</summary>
     internal int ShortcutFrame { get; set; } = -1;
 
+    /// <summary>The button a menu moved by keys has its focus on, and the frame it last said so; Enter belongs to it.</summary>
+    internal Jostle.Engine.UI.Button? MenuFocus { get; set; }
+
+    internal int MenuFocusFrame { get; set; } = -1;
+
     internal LoopRegistry SoundLoops { get; } = new();
 
     internal LoopRegistry MusicLoops { get; } = new();

@@ -1,6 +1,7 @@
 using Jostle.Engine.Core;
 using Jostle.Engine.Input;
 using Jostle.Engine.UI;
+using Jostle.Engine.Services;
 
 namespace Jostle.Game.Scripts.UI;
 
@@ -23,6 +24,18 @@ public sealed class MenuNavigator : Behaviour
 
     /// <summary>Run on Escape or the pad's east button; nothing when null.</summary>
     public Action? onBack;
+
+    /// <summary>Takes every button under this object, in the order they stand, when it wakes (a card made in level data).</summary>
+    public bool gatherButtons;
+
+    /// <summary>
+    /// Space and the pad's south button press the focused button too. Default true; a card shown during a
+    /// level clears it, since those are the jump, and its own shortcuts serve the pad.
+    /// </summary>
+    public bool pickWithSpaceAndSouth = true;
+
+    /// <summary>A screen drawn over this one (settings over the pause card): while it shows, its own menu has the keys.</summary>
+    public CanvasGroup? coveredBy;
 
     /// <summary>Adds a button to the page, after those already added; <paramref name="adjust"/> hears left (-1) and right (+1).</summary>
     public void Add(Button button, Action<int>? adjust = null)
@@ -50,9 +63,32 @@ public sealed class MenuNavigator : Behaviour
         ShowFocus();
     }
 
+    protected override void Awake()
+    {
+        if (!gatherButtons)
+            return;
+        // A screen inside this one with a menu of its own (settings on the pause card) keeps its buttons.
+        var buttons = GetComponentsInChildren<Button>(includeInactive: true);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (NearestMenu(buttons[i].Transform) == this)
+                Add(buttons[i]);
+        }
+    }
+
     protected override void OnEnable()
     {
         _armed = false;
+        // The focus starts on the button Enter presses anyway, so Enter does what the card's hint says.
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var shortcut = _items[i].GetComponent<KeyboardShortcut>();
+            if (shortcut != null && (shortcut.key == Key.Enter || shortcut.alternateKey == Key.Enter))
+            {
+                Focused = i;
+                break;
+            }
+        }
         _lastHovered = Runtime.UI.HoveredControl;
         ShowFocus();
     }
@@ -69,6 +105,16 @@ public sealed class MenuNavigator : Behaviour
         if (_items.Count == 0)
             return;
         var input = Runtime.Input;
+        if (!InUse())
+        {
+            _armed = false;
+            ClearFocusLight();
+            return;
+        }
+        LightFocus();
+        var context = GameContext.For(Runtime);
+        context.MenuFocus = _items[Focused];
+        context.MenuFocusFrame = Time.FrameCount;
         if (!_armed)
         {
             _armed = !AnyHeld(input);
@@ -84,7 +130,7 @@ public sealed class MenuNavigator : Behaviour
             Adjust(-1);
         else if (input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DPadRight))
             Adjust(+1);
-        else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South))
+        else if (input.GetKeyDown(Key.Enter) || (pickWithSpaceAndSouth && (input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South))))
             Press();
         else if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East))
             onBack?.Invoke();
@@ -134,11 +180,52 @@ public sealed class MenuNavigator : Behaviour
 
     private void Press()
     {
-        if (Focused < _items.Count && Usable(_items[Focused]))
-            _items[Focused].OnClick.Invoke();
+        if (Focused >= _items.Count || !Usable(_items[Focused]))
+            return;
+        // One key press clicks one button, whichever of the menu and the shortcuts hears it first.
+        var context = GameContext.For(Runtime);
+        if (context.ShortcutFrame == Time.FrameCount)
+            return;
+        context.ShortcutFrame = Time.FrameCount;
+        _items[Focused].OnClick.Invoke();
     }
 
+    private static MenuNavigator? NearestMenu(Transform from)
+    {
+        for (var t = from; t != null; t = t.Parent)
+        {
+            var menu = t.GameObject.GetComponent<MenuNavigator>();
+            if (menu != null)
+                return menu;
+        }
+        return null;
+    }
+
+    // Shown, usable, not under another screen and no advertisement card over it.
+    private bool InUse() =>
+        CanvasGroup.AlphaOf(GameObject) > 0.01f && CanvasGroup.AllowsInteraction(GameObject) && !Runtime.AdMediation.IsShowing
+        && (coveredBy == null || !coveredBy.GameObject.ActiveInHierarchy || coveredBy.Alpha <= 0.01f);
+
     private static bool Usable(Button button) => button.GameObject.ActiveInHierarchy && button.IsInteractable();
+
+    private void LightFocus()
+    {
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var lit = i == Focused;
+            if (_items[i].IsSelected != lit)
+                _items[i].IsSelected = lit;
+        }
+    }
+
+    private void ClearFocusLight()
+    {
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].IsSelected)
+                _items[i].IsSelected = false;
+        }
+    }
 
     private void ShowFocus()
     {
