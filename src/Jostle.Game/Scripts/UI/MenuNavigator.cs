@@ -2,6 +2,7 @@ using Jostle.Engine.Core;
 using Jostle.Engine.Input;
 using Jostle.Engine.UI;
 using Jostle.Engine.Services;
+using Rendering = Jostle.Engine.Rendering;
 
 namespace Jostle.Game.Scripts.UI;
 
@@ -71,8 +72,14 @@ public sealed class MenuNavigator : Behaviour
         var buttons = GetComponentsInChildren<Button>(includeInactive: true);
         for (var i = 0; i < buttons.Count; i++)
         {
-            if (NearestMenu(buttons[i].Transform) == this)
-                Add(buttons[i]);
+            if (NearestMenu(buttons[i].Transform) != this)
+                continue;
+            // A card's bright buttons rest a shade darker, so the focused one stands out at full colour.
+            var button = buttons[i];
+            button.NormalColor = new Rendering.Color(0.8f, 0.8f, 0.8f);
+            button.HighlightedColor = Rendering.Color.White;
+            button.PressedColor = new Rendering.Color(0.62f, 0.62f, 0.62f);
+            Add(button);
         }
     }
 
