@@ -33,7 +33,7 @@ public sealed class DesktopSettingsTests : IDisposable
 
         Assert.False(File.Exists(_folder.File("Settings.json")));
         Assert.Equal("{\"cameraRelativeMovement\":false,\"mouseSensitivity\":1.75,\"invertX\":false,\"invertY\":true,"
-            + "\"masterVolume\":1,\"musicVolume\":1,\"effectsVolume\":1,\"fullscreen\":false,\"verticalSync\":false,\"frameCap\":60,\"antialiasing\":false}",
+            + "\"masterVolume\":1,\"musicVolume\":1,\"effectsVolume\":1,\"fullscreen\":false,\"verticalSync\":false,\"frameCap\":60,\"antialiasing\":false,\"keys\":{}}",
             File.ReadAllText(DesktopFile));
         using (NewRuntime())
         {
@@ -48,8 +48,8 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("{{{ not json", true, 1f, false, 1)]
     [InlineData("\"a string\"", true, 1f, false, 1)]
     [InlineData("{\"cameraRelativeMovement\":\"no\",\"mouseSensitivity\":2,\"invertX\":true,\"invertY\":false}", true, 2f, true, 1)]
-    [InlineData("{\"cameraRelativeMovement\":false,\"mouseSensitivity\":1e30,\"invertX\":false,\"invertY\":false,\"masterVolume\":1,\"musicVolume\":1,\"effectsVolume\":1,\"fullscreen\":false,\"verticalSync\":false,\"frameCap\":60,\"antialiasing\":false}", false, 3f, false, 0)]
-    [InlineData("{\"cameraRelativeMovement\":false,\"mouseSensitivity\":-4,\"invertX\":false,\"invertY\":false,\"masterVolume\":1,\"musicVolume\":1,\"effectsVolume\":1,\"fullscreen\":false,\"verticalSync\":false,\"frameCap\":60,\"antialiasing\":false}", false, 0.25f, false, 0)]
+    [InlineData("{\"cameraRelativeMovement\":false,\"mouseSensitivity\":1e30,\"invertX\":false,\"invertY\":false,\"masterVolume\":1,\"musicVolume\":1,\"effectsVolume\":1,\"fullscreen\":false,\"verticalSync\":false,\"frameCap\":60,\"antialiasing\":false,\"keys\":{}}", false, 3f, false, 0)]
+    [InlineData("{\"cameraRelativeMovement\":false,\"mouseSensitivity\":-4,\"invertX\":false,\"invertY\":false,\"masterVolume\":1,\"musicVolume\":1,\"effectsVolume\":1,\"fullscreen\":false,\"verticalSync\":false,\"frameCap\":60,\"antialiasing\":false,\"keys\":{}}", false, 0.25f, false, 0)]
     public void A_corrupt_file_gives_defaults_and_one_warning_and_a_wild_sensitivity_is_kept_in_range(string text, bool relative, float sensitivity, bool invertX, int warnings)
     {
         _folder.Create();

@@ -38,4 +38,7 @@ public class DesktopSettingsData
 
     /// <summary>Smooth the edges of what is drawn (4× multisampling); takes effect when the game next starts.</summary>
     public bool antialiasing;
+
+    /// <summary>The player's keys for the actions of play, by action name and key name; an action left out keeps its default.</summary>
+    public Dictionary<string, string> keys = new();
 }

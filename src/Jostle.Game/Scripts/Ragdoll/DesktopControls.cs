@@ -34,9 +34,26 @@ public sealed class DesktopControls : Behaviour
     /// <summary>"Mouse X"/"Mouse Y" units per frame at full right-stick deflection.</summary>
     public float stickOrbitSpeed = 0.6f;
 
+    /// <summary>Keys that reach up and bend down while held; the player's choice once the level starts.</summary>
+    public Key bendUpKey = Key.R;
+    public Key bendDownKey = Key.F;
+
     protected override void Awake()
     {
         controller ??= Transform.Root.GameObject.GetComponent<MorvikController>();
+    }
+
+    // The player's own keys, as chosen on the Controls page (the defaults when none were).
+    protected override void Start()
+    {
+        grabKey = KeyBindings.Get(PlayAction.Grab);
+        bendUpKey = KeyBindings.Get(PlayAction.BendUp);
+        bendDownKey = KeyBindings.Get(PlayAction.BendDown);
+        if (controller != null)
+        {
+            controller.jump.key = KeyBindings.Get(PlayAction.Jump);
+            controller.drop.key = KeyBindings.Get(PlayAction.Drop);
+        }
     }
 
     protected override void Update()
@@ -97,8 +114,8 @@ public sealed class DesktopControls : Behaviour
         if (slider == null || !slider.GameObject.ActiveInHierarchy)
             return;
         var change = input.ScrollDelta * bendPerNotch;
-        var held = (input.GetKey(Key.R) || input.GetButton(GamepadButton.DPadUp) ? 1f : 0f)
-                   - (input.GetKey(Key.F) || input.GetButton(GamepadButton.DPadDown) ? 1f : 0f);
+        var held = (input.GetKey(bendUpKey) || input.GetButton(GamepadButton.DPadUp) ? 1f : 0f)
+                   - (input.GetKey(bendDownKey) || input.GetButton(GamepadButton.DPadDown) ? 1f : 0f);
         change += held * bendPerSecond * Time.DeltaTime;
         if (change != 0f)
             slider.Value = Math.Clamp(slider.Value + change, slider.MinValue, slider.MaxValue);

@@ -1,22 +1,41 @@
+using Jostle.Game.Scripts.Game;
+
 namespace Jostle.Game.Scripts.UI;
 
 /// <summary>
-/// The controls of play as the Controls page lists them: one row per action with its keyboard and mouse
-/// binding and its pad binding. Kept beside the code that reads them (DesktopControls, the ragdoll
-/// controller, the panels' shortcuts), and no two actions share a key, a mouse button or a pad button.
+/// What the Controls page lists beside the keys a player chooses (<see cref="KeyBindings"/>): each action's
+/// mouse and pad bindings, and the controls whose bindings are fixed. No two actions share a key, a mouse
+/// button or a pad button.
 /// </summary>
 public static class ControlBindings
 {
-    /// <summary>Action, keyboard and mouse, gamepad.</summary>
-    public static readonly (string Action, string Keyboard, string Gamepad)[] Rows =
+    /// <summary>The mouse's part in an action, if it has one ("" otherwise).</summary>
+    public static string Mouse(PlayAction action) => action switch
+    {
+        PlayAction.Grab => "or left mouse button",
+        PlayAction.BendUp => "or wheel away",
+        PlayAction.BendDown => "or wheel towards you",
+        PlayAction.MoveForward or PlayAction.MoveBack or PlayAction.MoveLeft or PlayAction.MoveRight => "or the arrow key",
+        _ => "",
+    };
+
+    /// <summary>The pad's binding of an action.</summary>
+    public static string Gamepad(PlayAction action) => action switch
+    {
+        PlayAction.MoveForward or PlayAction.MoveBack or PlayAction.MoveLeft or PlayAction.MoveRight => "Left stick",
+        PlayAction.Jump => "South (A)",
+        PlayAction.Grab => "Right shoulder",
+        PlayAction.Drop => "East (B)",
+        PlayAction.BendUp => "D-pad up",
+        PlayAction.BendDown => "D-pad down",
+        _ => "-",
+    };
+
+    /// <summary>The controls with fixed bindings: action, keyboard and mouse, gamepad.</summary>
+    public static readonly (string Action, string Keyboard, string Gamepad)[] Fixed =
     [
-        ("Move", "W A S D or the arrow keys", "Left stick"),
-        ("Jump (hold to charge)", "Space", "South (A)"),
-        ("Grab (hold)", "E or left mouse button", "Right shoulder"),
-        ("Drop what you hold", "Q", "East (B)"),
-        ("Bend and reach", "Mouse wheel, or R / F", "D-pad up / down"),
         ("Turn the camera", "Drag with the right mouse button", "Right stick"),
         ("Pause", "P or Escape", "Start"),
-        ("Fullscreen", "F11", "-"),
+        ("Full screen", "F11", "-"),
     ];
 }

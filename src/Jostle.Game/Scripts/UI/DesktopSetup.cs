@@ -4,7 +4,7 @@ using Jostle.Game.Scripts.Game;
 namespace Jostle.Game.Scripts.UI;
 
 /// <summary>
-/// Puts the player's stored volumes, window mode, vertical sync and frame cap into effect when the game
+/// Puts the player's stored volumes, window mode, vertical sync, frame cap and move keys into effect when the game
 /// starts. It sits in the boot scene after the frame-rate setup, whose fixed 60 frames a second without
 /// vertical sync are the defaults a player changes here.
 /// </summary>
@@ -14,5 +14,6 @@ public sealed class DesktopSetup : Behaviour
     {
         DesktopSettings.ApplyVolumes();
         DesktopSettings.ApplyDisplay();
+        KeyBindings.Apply();
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Jostle.Engine.Core;
+using Jostle.Engine.Input;
 using Jostle.Engine.Rendering;
 using Jostle.Engine.UI;
 using Jostle.Game.Scripts.Game;
@@ -33,6 +34,10 @@ public sealed class TitleScreen : Behaviour
     private GameObject? _controls;
     private GameObject? _quit;
     private MenuNavigator? _settingsMenu;
+    private MenuNavigator? _controlsMenu;
+    private Text? _bindingMessage;
+    private int _choosingSince = -1;
+    private readonly List<(Text Label, PlayAction Action)> _bindingLabels = new();
     private readonly List<(Text Label, Func<string> Read)> _settingLabels = new();
 
     /// <summary>The page on show: "main", "levels", "settings", "controls" or "quit"; null when the title is not shown.</summary>
@@ -169,15 +174,98 @@ public sealed class TitleScreen : Behaviour
     private GameObject BuildControls()
     {
         var (page, menu) = NewPage("Controls", back: () => Show("main"));
+        _controlsMenu = menu;
         AddHeading(page, "Controls");
-        AddRow(page, -1, "", "Keyboard and mouse", "Gamepad", Accent);
-        var rows = ControlBindings.Rows;
-        for (var i = 0; i < rows.Length; i++)
-            AddRow(page, i, rows[i].Action, rows[i].Keyboard, rows[i].Gamepad, Color.White);
-        var back = MakeButton(page, "Back", new Vector2(0f, 390f), new Vector2(420f, 72f), "Back", QuitColor, () => Show("main"));
+        var row = 0;
+        AddRow(page, row++, "", "Keyboard and mouse (Enter or click to change)", "Gamepad", Accent);
+        var actions = Enum.GetValues<PlayAction>();
+        for (var i = 0; i < actions.Length; i++)
+            AddBinding(page, menu, actions[i], row++);
+        var fixedRows = ControlBindings.Fixed;
+        for (var i = 0; i < fixedRows.Length; i++)
+            AddRow(page, row++, fixedRows[i].Action, fixedRows[i].Keyboard, fixedRows[i].Gamepad, Color.White);
+        _bindingMessage = UiFactory.CreateText(page.Transform, "Message", new Vector2(0.5f, 0.5f), new Vector2(1400f, 44f), "", 28f);
+        _bindingMessage.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 330f);
+        _bindingMessage.Color = Accent;
+        var reset = MakeButton(page, "ResetKeys", new Vector2(-230f, 400f), new Vector2(420f, 64f), "Default keys", ButtonColor, () =>
+        {
+            KeyBindings.Reset();
+            RefreshBindingLabels();
+            _bindingMessage!.Value = "Every action is back on its own key.";
+        });
+        var back = MakeButton(page, "Back", new Vector2(230f, 400f), new Vector2(420f, 64f), "Back", QuitColor, () => Show("main"));
+        menu.Add(reset);
         menu.Add(back);
-        AddHint(page, "Esc or B to go back");
+        AddHint(page, "Esc or B to go back · while choosing a key, Esc keeps the old one");
         return page;
+    }
+
+    /// <summary>The action waiting for its new key, if any; the next key pressed is offered to it.</summary>
+    public PlayAction? ChoosingKeyFor { get; private set; }
+
+    private void AddBinding(GameObject page, MenuNavigator menu, PlayAction action, int row)
+    {
+        var y = RowY(row);
+        AddCell(page, $"Row{row}.0", KeyBindings.Describe(action), -700f, y, 460f, Color.White, TextAlignment.MiddleLeft);
+        var button = MakeButton(page, action.ToString(), new Vector2(-130f, y), new Vector2(220f, 44f), KeyBindings.Name(KeyBindings.Get(action)), ButtonColor,
+            () => BeginChoosing(action));
+        button.GetComponentInChildren<Text>()!.FontSize = 28f;
+        AddCell(page, $"Row{row}.2", ControlBindings.Mouse(action), 0f, y, 330f, new Color(0.8f, 0.84f, 0.92f), TextAlignment.MiddleLeft);
+        AddCell(page, $"Row{row}.3", ControlBindings.Gamepad(action), 560f, y, 300f, Color.White, TextAlignment.MiddleCenter);
+        menu.Add(button);
+        _bindingLabels.Add((button.GetComponentInChildren<Text>()!, action));
+    }
+
+    private void BeginChoosing(PlayAction action)
+    {
+        ChoosingKeyFor = action;
+        // The Enter that opened the choice is not the choice.
+        _choosingSince = Time.FrameCount;
+        // The menu keeps its keys to itself until the choice is made, so Enter or an arrow can be refused, not obeyed.
+        if (_controlsMenu != null)
+            _controlsMenu.Enabled = false;
+        for (var i = 0; i < _bindingLabels.Count; i++)
+        {
+            if (_bindingLabels[i].Action == action)
+                _bindingLabels[i].Label.Value = "press a key";
+        }
+        if (_bindingMessage != null)
+            _bindingMessage.Value = $"Press the key for {KeyBindings.Describe(action)} (Esc keeps {KeyBindings.Name(KeyBindings.Get(action))}).";
+    }
+
+    protected override void Update()
+    {
+        if (ChoosingKeyFor is not { } action || Time.FrameCount == _choosingSince)
+            return;
+        var input = Runtime.Input;
+        var pressed = Key.None;
+        for (var key = Key.None + 1; key <= Key.Grave; key++)
+        {
+            if (input.GetKeyDown(key))
+            {
+                pressed = key;
+                break;
+            }
+        }
+        if (pressed == Key.None)
+            return;
+        string message;
+        if (pressed == Key.Escape)
+            message = $"{KeyBindings.Describe(action)} stays on {KeyBindings.Name(KeyBindings.Get(action))}.";
+        else
+            KeyBindings.TrySet(action, pressed, out message);
+        ChoosingKeyFor = null;
+        if (_bindingMessage != null)
+            _bindingMessage.Value = message;
+        RefreshBindingLabels();
+        if (_controlsMenu != null)
+            _controlsMenu.Enabled = true;
+    }
+
+    private void RefreshBindingLabels()
+    {
+        for (var i = 0; i < _bindingLabels.Count; i++)
+            _bindingLabels[i].Label.Value = KeyBindings.Name(KeyBindings.Get(_bindingLabels[i].Action));
     }
 
     private GameObject BuildQuit()
@@ -303,18 +391,23 @@ public sealed class TitleScreen : Behaviour
         hint.Color = new Color(0.8f, 0.84f, 0.92f);
     }
 
+    private static float RowY(int row) => -330f + row * 50f;
+
     private static void AddRow(GameObject page, int row, string action, string keyboard, string gamepad, Color color)
     {
-        var y = -320f + (row + 1) * 70f;
-        var columns = new[] { (action, -470f, 500f), (keyboard, 70f, 580f), (gamepad, 530f, 340f) };
-        for (var i = 0; i < columns.Length; i++)
-        {
-            var (value, x, width) = columns[i];
-            var text = UiFactory.CreateText(page.Transform, $"Row{row + 1}.{i}", new Vector2(0.5f, 0.5f), new Vector2(width, 60f), value, 32f);
-            text.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, y);
-            text.Color = color;
-            text.Alignment = i == 0 ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter;
-        }
+        var y = RowY(row);
+        AddCell(page, $"Row{row}.0", action, -700f, y, 460f, color, TextAlignment.MiddleLeft);
+        AddCell(page, $"Row{row}.1", keyboard, -20f, y, 640f, color, TextAlignment.MiddleCenter);
+        AddCell(page, $"Row{row}.3", gamepad, 560f, y, 300f, color, TextAlignment.MiddleCenter);
+    }
+
+    private static void AddCell(GameObject page, string name, string value, float x, float y, float width, Color color, TextAlignment alignment)
+    {
+        // A left-aligned cell starts at x; any other is centred on it.
+        var text = UiFactory.CreateText(page.Transform, name, new Vector2(0.5f, 0.5f), new Vector2(width, 46f), value, 28f);
+        text.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(alignment == TextAlignment.MiddleLeft ? x + width / 2f : x, y);
+        text.Color = color;
+        text.Alignment = alignment;
     }
 
     private void RefreshSettingLabels()
