@@ -88,12 +88,13 @@ public sealed class TitleScreen : Behaviour
     private GameObject BuildMain()
     {
         var (page, menu) = NewPage("Main", back: () => Show("quit"));
-        var title = UiFactory.CreateText(page.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(1200f, 180f), "JOSTLE", 150f);
-        title.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 120f);
+        // Everything sits on the card in the middle, so the page holds together at any window shape.
+        var title = UiFactory.CreateText(page.Transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(1200f, 180f), "JOSTLE", 150f);
+        title.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -330f);
         title.Color = Accent;
-        var tagline = UiFactory.CreateText(page.Transform, "Tagline", new Vector2(0.5f, 0f), new Vector2(1200f, 60f),
+        var tagline = UiFactory.CreateText(page.Transform, "Tagline", new Vector2(0.5f, 0.5f), new Vector2(1200f, 60f),
             "Shove, carry and stumble your way through every level", 34f);
-        tagline.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 300f);
+        tagline.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -210f);
 
         var manager = PrimitiveGameManager.Instance;
         var current = manager?.CurrentLevel ?? 1;
@@ -386,8 +387,8 @@ public sealed class TitleScreen : Behaviour
 
     private void AddHint(GameObject page, string value)
     {
-        var hint = UiFactory.CreateText(page.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(1500f, 50f), value, 28f);
-        hint.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -55f);
+        var hint = UiFactory.CreateText(page.Transform, "Hint", new Vector2(0.5f, 0.5f), new Vector2(1500f, 50f), value, 28f);
+        hint.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 460f);
         hint.Color = new Color(0.8f, 0.84f, 0.92f);
     }
 
