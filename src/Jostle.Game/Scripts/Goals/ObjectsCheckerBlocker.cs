@@ -50,6 +50,9 @@ public sealed class ObjectsCheckerBlocker : Behaviour
                 yield break;
             yield return null;
         }
+        // A kinematic body still moves at the velocity it had: stop it, or the placed object creeps off its spot.
+        body.Velocity = System.Numerics.Vector3.Zero;
+        body.AngularVelocity = System.Numerics.Vector3.Zero;
         body.IsKinematic = true;
         var placed = body.GameObject;
         placed.Tag = DEFAULT_TAG;
