@@ -20,12 +20,12 @@ public sealed class GrabberTests(ITestOutputHelper output)
         depot.Body("FloorBox").IsKinematic = true;
         depot.Body("Crate").IsKinematic = true;
         box.Position = new Vector3(0.8f, 0.8f, 0f);       // pivot 0.82 m off, face 0.6 m: within reach
-        crate.Position = new Vector3(-0.95f, 0.65f, 0f);  // pivot 1.01 m off, face 0.5 m
+        crate.Position = new Vector3(-1.15f, 0.65f, 0f);  // pivot 1.2 m off, face 0.7 m
         depot.Simulate(0.1f);
         Assert.Equal(box, depot.Grabber.GrabTarget);
 
         // Moved so its face is out of reach while its pivot stays the nearer: nothing, though the crate is in reach.
-        box.Position = new Vector3(0.98f, 0.8f, 0f);      // pivot 1.0 m, face 0.78 m
+        box.Position = new Vector3(1.1f, 0.8f, 0f);       // pivot 1.12 m, face 0.9 m (reach 0.85)
         depot.Simulate(0.1f);
         Assert.Null(depot.Grabber.GrabTarget);
         Assert.False(depot.Grabber.CanInteract);
