@@ -21,6 +21,7 @@ public class LevelScriptTests
             ("Level2", "Level2.win.txt", "won"), ("Level2", "Level2.lose.txt", "lost"),
             ("Level3", "Level3.win.txt", "won"), ("Level3", "Level3.lose.txt", "lost"),
             ("Dockside", "Dockside.win.txt", "won"), ("Dockside", "Dockside.lose.txt", "lost"),
+            ("Showroom", "Showroom.win.txt", "won"), ("Showroom", "Showroom.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {
