@@ -22,6 +22,7 @@ public class LevelScriptTests
             ("Level3", "Level3.win.txt", "won"), ("Level3", "Level3.lose.txt", "lost"),
             ("Dockside", "Dockside.win.txt", "won"), ("Dockside", "Dockside.lose.txt", "lost"),
             ("Showroom", "Showroom.win.txt", "won"), ("Showroom", "Showroom.lose.txt", "lost"),
+            ("LoadingBay", "LoadingBay.win.txt", "won"), ("LoadingBay", "LoadingBay.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {

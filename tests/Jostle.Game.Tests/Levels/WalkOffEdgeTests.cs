@@ -42,6 +42,7 @@ public sealed class WalkOffEdgeTests
         { "Dockside", "west, into the sea", -1.5f, 3f, -1f, 0f, "lost" },
         { "Dockside", "west, from the start", -1.5f, -1f, -1f, 0f, "lost" },
         { "Showroom", "into the light well", -2f, 3f, 1f, 0f, "lost" },
+        { "LoadingBay", "west, over the kerb", -1.5f, 3f, -1f, 0f, "lost" },
         { "Depot", "east", 19f, -5f, 1f, 0f, "put back" },
         { "Depot", "south", 0f, -59f, 0f, -1f, "put back" },
         { "Yard", "east", 29f, -5f, 1f, 0f, "put back" },
