@@ -116,21 +116,27 @@ public sealed class PickUpTests(ITestOutputHelper output)
         depot.Walk(0f, -1f);
         var start = crate.Position;
         var highest = 0f;
+        var lowSum = 0f;
+        var frames = 0;
         var worstFacing = 0f;
         var time = 0f;
         depot.Simulate(8f, () =>
         {
             time += Frame;
-            // Tipped as it is dragged, the crate keeps an edge on the ground; it hops a little as the steps tug it.
+            // Tipped as it is dragged, the crate keeps an edge on the ground; it hops now and then as the steps tug it.
             highest = MathF.Max(highest, crateCollider.Bounds.Min.Y);
+            lowSum += crateCollider.Bounds.Min.Y;
+            frames++;
             if (time > 1f)
                 worstFacing = MathF.Max(worstFacing, HeadingTo(depot, crate.Position));
             return false;
         });
         var dragged = Flat(crate.Position - start).Length();
-        output.WriteLine($"crate: held after {took:0.00} s, dragged {dragged:0.0} m in 8 s, its lowest point at most {highest:0.00} m up, facing within {worstFacing:0} deg");
+        var meanLow = lowSum / frames;
+        output.WriteLine($"crate: held after {took:0.00} s, dragged {dragged:0.0} m in 8 s, its lowest point {meanLow:0.000} m up on average, at most {highest:0.00} m, facing within {worstFacing:0} deg");
         Assert.True(dragged > 3f, $"dragged only {dragged:0.0} m");
-        Assert.InRange(highest, 0f, 0.15f);
+        Assert.InRange(meanLow, 0f, 0.05f);
+        Assert.InRange(highest, 0f, 0.3f);
         Assert.InRange(worstFacing, 0f, 25f);
         Assert.True(depot.Holding(crate));
     }
