@@ -9,7 +9,7 @@ namespace Jostle.Game.Tests.Interaction;
 public sealed class ObjectCheckerTests
 {
     [Fact]
-    public void A_spot_is_checked_by_its_objects_own_or_child_collider_not_a_grandchild_and_clicks_drop()
+    public void A_spot_is_checked_by_its_objects_own_or_child_collider_not_a_grandchild_clicks_drop_and_lights_its_mark()
     {
         using var scene = GoalScene.Load(GoalScene.Checkers);
         scene.Simulate(2f / 60f);
@@ -18,6 +18,9 @@ public sealed class ObjectCheckerTests
         scene.Get<Jostle.Game.Scripts.Interaction.InteractorsManager>("Player").InteractClick();
         var spot = scene.Get<ObjectChecker>("VaseSpot");
         var vase = scene.Find("Vase").Transform;
+        var mark = scene.Get<Jostle.Game.Scripts.UI.ShadowedToggleUI>("VaseMark");
+        Assert.False(mark.IsActive);
+        Assert.Null(scene.Find("LonelyMark").GetComponent<ObjectsCheckerUIIndicator>());   // no spot: it removes itself
 
         // Only the handle (a grandchild) in the volume: nothing.
         vase.Position = new Vector3(-20f, 0f, 0f);
@@ -30,11 +33,13 @@ public sealed class ObjectCheckerTests
         scene.Simulate(0.1f);
         Assert.True(spot.IsObjectChecked);
         Assert.Equal(1, hands.Drops);
+        Assert.True(mark.IsActive);
 
         // Out again: unchecked.
         vase.Position = new Vector3(10f, 0f, 0f);
         scene.Simulate(0.1f);
         Assert.False(spot.IsObjectChecked);
+        Assert.False(mark.IsActive);
     }
 
     [Fact]
