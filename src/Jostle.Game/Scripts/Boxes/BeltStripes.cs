@@ -1,0 +1,38 @@
+using Jostle.Engine.Core;
+using Jostle.Engine.Rendering;
+
+namespace Jostle.Game.Scripts.Boxes;
+
+/// <summary>
+/// Paints the belt's surface with cross stripes on its own material, so a scrolling belt visibly runs (and
+/// shows which way). Runs before the belt takes its material: it must sit above the <see cref="Conveyor"/>.
+/// </summary>
+public sealed class BeltStripes : Behaviour
+{
+    private const int Size = 32;
+
+    public Color stripeColor = new(0.12f, 0.12f, 0.13f, 1f);
+    public Color gapColor = new(0.35f, 0.35f, 0.37f, 1f);
+
+    /// <summary>Stripes across the texture; the material's texture scale repeats it along the belt.</summary>
+    public int stripes = 4;
+
+    protected override void Awake()
+    {
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer == null)
+            return;
+        var count = Math.Clamp(stripes, 1, Size / 2);
+        var texture = new Texture(Size, Size, name: "belt stripes");
+        for (var y = 0; y < Size; y++)
+        {
+            var stripe = y * count * 2 / Size % 2 == 0;
+            for (var x = 0; x < Size; x++)
+                texture.SetPixel(x, y, stripe ? stripeColor : gapColor);
+        }
+        texture.MarkChanged();
+        var material = renderer.Material;
+        material.Texture = texture;
+        material.Color = Color.White;
+    }
+}
