@@ -63,9 +63,11 @@ public sealed partial class MorvikController
         var hit = Runtime.Physics.Raycast(root.transform.Position, -Vector3.UnitY, out _, balanceHeight, mask, QueryTriggers.Ignore);
         if (hit)
         {
-            if (!isBalanced && root.rigidbody != null && root.rigidbody.Velocity.Length() < 1f && _playingGetUpRoutine == null)
+            // A body that may not get up by itself (a dead one) starts no get-up: it would end at once and
+            // start again the next step, a routine made and thrown away every step for as long as it lies.
+            if (!isBalanced && autoGetUpWhenPossible && root.rigidbody != null && root.rigidbody.Velocity.Length() < 1f &&
+                _playingGetUpRoutine == null)
             {
-                // A routine that ends at once (automatic get-up off) has already cleared the handle.
                 var routine = StartRoutine(GetUp());
                 _playingGetUpRoutine = routine.IsRunning ? routine : null;
             }
