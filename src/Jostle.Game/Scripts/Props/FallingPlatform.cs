@@ -54,7 +54,7 @@ public sealed class FallingPlatform : Behaviour
             Axis.z => Vector3.UnitZ,
             _ => Vector3.UnitX,
         };
-        Transform.Position = _originalPosition + along * offset;
+        PropMotion.MoveTo(Transform, _rigidbody, _originalPosition + along * offset);
     }
 
     // Contacts reach the platform while it is switched off too: that is how it hears the first foot.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jostle.Engine.Core;
+using Jostle.Engine.Physics;
 using Jostle.Game.Scripts.Game;
 
 namespace Jostle.Game.Scripts.Props;
@@ -14,22 +15,28 @@ public sealed class PositionLimiter : Behaviour
     [Setting] private Interval _zLimit = new();
     [Setting] private Interval _yLimit = new();
 
+    private Rigidbody? _body;
+
     public bool LimitX => IsSet(_xLimit);
 
     public bool LimitY => IsSet(_yLimit);
 
     public bool LimitZ => IsSet(_zLimit);
 
+    protected override void Awake() => _body = GetComponent<Rigidbody>();
+
     protected override void LateUpdate()
     {
-        var position = Transform.Position;
+        var position = PropMotion.PositionOf(Transform, _body);
+        var limited = position;
         if (LimitX)
-            position.X = Math.Clamp(position.X, _xLimit.MinValue, _xLimit.MaxValue);
+            limited.X = Math.Clamp(position.X, _xLimit.MinValue, _xLimit.MaxValue);
         if (LimitY)
-            position.Y = Math.Clamp(position.Y, _yLimit.MinValue, _yLimit.MaxValue);
+            limited.Y = Math.Clamp(position.Y, _yLimit.MinValue, _yLimit.MaxValue);
         if (LimitZ)
-            position.Z = Math.Clamp(position.Z, _zLimit.MinValue, _zLimit.MaxValue);
-        Transform.Position = position;
+            limited.Z = Math.Clamp(position.Z, _zLimit.MinValue, _zLimit.MaxValue);
+        if (limited != position)
+            PropMotion.MoveTo(Transform, _body, limited);
     }
 
     private static bool IsSet(Interval interval) => interval.MinValue != 0f || interval.MaxValue != 0f;
