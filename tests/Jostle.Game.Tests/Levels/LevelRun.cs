@@ -95,6 +95,9 @@ internal sealed class LevelRun : IDisposable
 
     public void ReleaseKey(Key key) => _feed.Queue(input => input.ReleaseKey(key));
 
+    /// <summary>Changes keys or pointers at the start of the next frame, as a device would.</summary>
+    public void QueueInput(Action<InputState> change) => _feed.Queue(change);
+
     /// <summary>Presses a key at the start of the next frame and releases it at the start of the one after.</summary>
     public void TapKey(Key key)
     {

@@ -101,7 +101,7 @@ public sealed class MovingPropTests
         var offset = run.Hips.Position - ferry.Position;
         var worst = 0f;
         var lowest = float.MaxValue;
-        run.Simulate(19f, () =>
+        run.Simulate(20f, () =>
         {
             var drift = run.Hips.Position - ferry.Position - offset;
             worst = MathF.Max(worst, new Vector2(drift.X, drift.Z).Length());

@@ -37,7 +37,7 @@ public sealed class RigidbodyPusher : Behaviour
             var press = events[i];
             if (press.Phase != PointerPhase.Began || press.PointerId != 0)
                 continue;
-            if (!Runtime.UI.IsPointerOverUi(press.PointerId))
+            if (!Runtime.UI.Raycast.IsPointerOverUi(press.Position))
                 Push(press.Position);
             return;
         }
