@@ -117,29 +117,19 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>Loads the scene named <paramref name="sceneName"/>, listed or not, at once, before any frame runs.</summary>
+    /// <exception cref="ArgumentException">No scene, listed or not, has that name.</exception>
     public void Start(string sceneName)
     {
         MakeCurrent();
         if (Content == null)
             throw new InvalidOperationException("Set Content before starting the runtime.");
-        var index = -1;
-        for (var i = 0; i < Content.SceneNames.Count && index < 0; i++)
-        {
-            if (Content.SceneNames[i] == sceneName)
-                index = i;
-        }
+        var index = SceneManager.IndexOf(Content.SceneNames, sceneName);
         if (index >= 0)
-        {
             Scenes.LoadNow(index);
-            return;
-        }
-        var unlisted = Content.UnlistedSceneNames;
-        var found = false;
-        for (var i = 0; i < unlisted.Count && !found; i++)
-            found = unlisted[i] == sceneName;
-        if (!found)
+        else if (SceneManager.IndexOf(Content.UnlistedSceneNames, sceneName) >= 0)
+            Scenes.LoadUnlistedNow(sceneName);
+        else
             throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
-        Scenes.LoadUnlistedNow(sceneName);
     }
 
     /// <summary>

@@ -77,14 +77,7 @@ public sealed class SceneManager
             LoadScene(active.Name);
     }
 
-    /// <summary>True when a scene, listed or not, has this name.</summary>
-    public bool HasScene(string name)
-    {
-        var content = _runtime.Content;
-        return content != null && (IndexOf(content.SceneNames, name) >= 0 || IndexOf(content.UnlistedSceneNames, name) >= 0);
-    }
-
-    private static int IndexOf(IReadOnlyList<string> names, string name)
+    internal static int IndexOf(IReadOnlyList<string> names, string name)
     {
         for (var i = 0; i < names.Count; i++)
         {

@@ -95,8 +95,11 @@ internal sealed class LevelRun : IDisposable
 
     public void ReleaseKey(Key key) => _feed.Queue(input => input.ReleaseKey(key));
 
-    /// <summary>Changes keys or pointers at the start of the next frame, as a device would.</summary>
-    public void QueueInput(Action<InputState> change) => _feed.Queue(change);
+    /// <summary>A touch (pointer 0) goes down at a screen point at the start of the next frame.</summary>
+    public void PointerDown(Vector2 screenPoint) => _feed.Queue(input => input.PointerDown(0, screenPoint));
+
+    /// <summary>The touch comes up at a screen point at the start of the next frame.</summary>
+    public void PointerUp(Vector2 screenPoint) => _feed.Queue(input => input.PointerUp(0, screenPoint));
 
     /// <summary>Presses a key at the start of the next frame and releases it at the start of the one after.</summary>
     public void TapKey(Key key)

@@ -105,5 +105,36 @@ public sealed class PlayerControlsTests
         Assert.True(lowest > 0.7f, $"the body fell (hips at {lowest:0.00} m)");
     }
 
+    /// <summary>
+    /// A finger already on the jump button when the level ends lifts behind the result panel: that release
+    /// does nothing, while the same touch in play jumps.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_touch_jump_button_jumps_only_while_the_level_is_in_play(bool inPlay)
+    {
+        using var run = LevelRun.Start("Level1");
+        run.Simulate(1f);
+        var standing = run.Hips.Position.Y;
+        var button = run.Player.jump.holdButton!.GameObject;
+        Assert.True(run.Runtime.GetModule<IPointerTargetLocator>()!.TryGetScreenCenter(button, out var centre));
+
+        run.PointerDown(centre);
+        run.Simulate(0.2f);
+        if (!inPlay)
+            GameStateController.TryWin(true);
+        run.Simulate(0.1f);
+        run.PointerUp(centre);
+        var highest = standing;
+        run.Simulate(1f, () => highest = MathF.Max(highest, run.Hips.Position.Y));
+        _output.WriteLine($"in play {inPlay}: hips rose {highest - standing:0.00} m");
+
+        if (inPlay)
+            Assert.True(highest - standing > 0.1f, $"the touch did not jump (hips rose {highest - standing:0.00} m)");
+        else
+            Assert.True(highest - standing < 0.05f, $"the body jumped {highest - standing:0.00} m after the level ended");
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

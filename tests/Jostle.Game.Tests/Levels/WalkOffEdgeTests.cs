@@ -75,7 +75,12 @@ public sealed class WalkOffEdgeTests
         Assert.Equal(caught, putBack ? "put back" : "lost");
         Assert.True(lowest < -1f, $"{scene} {side}: the player never left the ground (lowest hips {lowest:0.00} m)");
         if (!putBack)
+        {
+            // The body of a lost player comes to rest below, instead of falling for ever behind the panel.
+            run.Simulate(10f);
+            Assert.True(run.Hips.Position.Y > -20f, $"{scene} {side}: the body is still falling, at {run.Hips.Position.Y:0} m");
             return;
+        }
         // Put back, the player lands on the ground again and stays there.
         run.Axis(InputState.Horizontal, 0f);
         run.Axis(InputState.Vertical, 0f);

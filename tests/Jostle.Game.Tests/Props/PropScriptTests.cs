@@ -152,13 +152,13 @@ public sealed class PropScriptTests
         var along = Vector3.Normalize(new Vector3(before.X - camera.Transform.Position.X, 0f, before.Z - camera.Transform.Position.Z));
         var sound = run.Find("Pusher").GetComponent<AudioSource>()!;
         var heard = false;
-        run.QueueInput(input => input.PointerDown(0, new Vector2(screen.X, screen.Y)));
+        run.PointerDown(new Vector2(screen.X, screen.Y));
         run.Simulate(0.05f, () =>
         {
             heard |= sound.IsPlaying;
             return false;
         });
-        run.QueueInput(input => input.PointerUp(0, new Vector2(screen.X, screen.Y)));
+        run.PointerUp(new Vector2(screen.X, screen.Y));
         run.Simulate(1f);
         var moved = body.Transform.Position - before;
         var forward = Vector3.Dot(moved, along);

@@ -133,6 +133,10 @@ public class HealthManager : Behaviour
         var controller = _morvikController;
         if (controller != null)
         {
+            // The revived body stands facing the way it faced at the start, as the level put it back: the
+            // hips' drive would otherwise spin it round to the last way it walked.
+            if (controller.root.joint != null)
+                controller.root.joint.TargetRotation = controller.root.originalRotation;
             controller.DeactivateRagdoll();
             controller.autoGetUpWhenPossible = true;
             controller.useControls = true;

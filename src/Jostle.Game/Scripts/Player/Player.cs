@@ -52,6 +52,7 @@ public class Player : Behaviour
     private readonly List<Collider> _overlaps = new();
     private readonly List<Target> _leaving = new();
     private readonly List<CameraController> _cameras = new();
+    private readonly List<CameraController> _stoppedCameras = new();
 
     /// <summary>The ragdoll controller on the character's top object.</summary>
     public MorvikController? MorvikController { get; private set; }
@@ -142,14 +143,41 @@ public class Player : Behaviour
 
         if (IsDead)
         {
-            // The camera stops following the body that fell.
-            _cameras.Clear();
-            Runtime.FindObjectsOfType(_cameras);
-            for (var i = 0; i < _cameras.Count; i++)
-                Destroy(_cameras[i]);
-            _cameras.Clear();
+            StopFollowing();
             StopAllRoutines();
         }
+        else if (_stoppedCameras.Count > 0)
+        {
+            FollowAgain();
+        }
+    }
+
+    // The camera stops following the body that fell; it is kept, switched off, for a revive.
+    private void StopFollowing()
+    {
+        _cameras.Clear();
+        Runtime.FindObjectsOfType(_cameras);
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            if (!camera.Enabled)
+                continue;
+            camera.Enabled = false;
+            _stoppedCameras.Add(camera);
+        }
+        _cameras.Clear();
+    }
+
+    // Revived, the player is framed again by the cameras its death stopped.
+    private void FollowAgain()
+    {
+        for (var i = 0; i < _stoppedCameras.Count; i++)
+        {
+            var camera = _stoppedCameras[i];
+            if (!camera.IsDestroyed)
+                camera.Enabled = true;
+        }
+        _stoppedCameras.Clear();
     }
 
     private Weapon? HeldWeapon => _weaponManager?.Weapon;

@@ -126,7 +126,7 @@ public sealed partial class MorvikController
     /// <summary>The grab control went down: grab mode starts when nothing is held and the body stands.</summary>
     public void PressGrab()
     {
-        if (grabbed == null && isBalanced)
+        if (grabbed == null && isBalanced && InPlay)
             isGrabbing = true;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Jostle.Engine.Core;
 using Jostle.Engine.Physics;
 using Jostle.Game.Scripts.Audio;
+using Jostle.Game.Scripts.Game;
 
 namespace Jostle.Game.Scripts.Ragdoll;
 
@@ -27,6 +28,12 @@ public sealed partial class MorvikController
     // from an old press: tapping the jump while hopping would otherwise add each tap's time to the next jump.
     private bool _jumpCharging;
 
+    /// <summary>
+    /// The player acts only while its level is in play: the on-screen jump and grab buttons stay live behind
+    /// the result panel, so they are turned away here as the keys are. Other characters are not held back.
+    /// </summary>
+    private bool InPlay => !IsPlayer || GameStateController.IsPlaying;
+
     /// <summary>The running get-up routine, or null.</summary>
     public Routine? PlayingGetUpRoutine => _playingGetUpRoutine;
 
@@ -43,7 +50,7 @@ public sealed partial class MorvikController
 
     public void JumpPress()
     {
-        if (!isBalanced || isInAir)
+        if (!isBalanced || isInAir || !InPlay)
             return;
         _timer = (float)Time.GameTime;
         _jumpCharging = true;
@@ -52,7 +59,7 @@ public sealed partial class MorvikController
 
     public void JumpHold()
     {
-        if (!isBalanced || isInAir || jumpStrengthIndicator == null)
+        if (!isBalanced || isInAir || jumpStrengthIndicator == null || !InPlay)
             return;
         if (!_jumpCharging)
         {
@@ -77,6 +84,13 @@ public sealed partial class MorvikController
     {
         if (!isBalanced || isInAir)
             return;
+        if (!InPlay)
+        {
+            // A charge begun before the level ended is dropped, not released behind the result panel.
+            _jumpCharging = false;
+            SetShown(jumpStrengthIndicator, false);
+            return;
+        }
         LeaveGround();
         if (normalizedJumpStrength > RagdollLeapCharge)
             ActivateRagdoll();
