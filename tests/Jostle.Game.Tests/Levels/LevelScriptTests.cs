@@ -20,6 +20,8 @@ public class LevelScriptTests
             (1, "Level1.win.txt", "won"), (1, "Level1.lose.txt", "lost"),
             (2, "Level2.win.txt", "won"), (2, "Level2.lose.txt", "lost"),
             (3, "Level3.win.txt", "won"), (3, "Level3.lose.txt", "lost"),
+            (LevelOf("Scenes/BounceCourse.json"), "BounceCourse.win.txt", "won"),
+            (LevelOf("Scenes/BounceCourse.json"), "BounceCourse.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {
@@ -27,6 +29,18 @@ public class LevelScriptTests
                 data.Add(level, script, result, variant);
         }
         return data;
+    }
+
+    /// <summary>A level's number is its place in the scene list, which moves as levels are added.</summary>
+    private static int LevelOf(string file)
+    {
+        var files = GameContent.Open().SceneFiles;
+        for (var i = 0; i < files.Count; i++)
+        {
+            if (files[i] == file)
+                return i;
+        }
+        throw new InvalidOperationException($"{file} is not in the scene list");
     }
 
     [Theory]

@@ -39,6 +39,7 @@ public sealed class WalkOffEdgeTests
         { "Level3", "landing, south", 3.5f, 5.8f, 0f, -1f, "lost" },
         { "Level3", "finish, east", 5.5f, 14f, 1f, 0f, "lost" },
         { "Level3", "finish, west", 1.5f, 14f, -1f, 0f, "lost" },
+        { "BounceCourse", "start, south", 0f, -3f, 0f, -1f, "lost" },
         { "Yard", "east", 29f, -5f, 1f, 0f, "put back" },
         { "Yard", "west", -29f, -5f, -1f, 0f, "put back" },
         { "Yard", "north", 0f, 29f, 0f, 1f, "put back" },
