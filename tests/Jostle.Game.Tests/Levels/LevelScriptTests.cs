@@ -22,6 +22,8 @@ public class LevelScriptTests
             (3, "Level3.win.txt", "won"), (3, "Level3.lose.txt", "lost"),
             (LevelOf("Scenes/BounceCourse.json"), "BounceCourse.win.txt", "won"),
             (LevelOf("Scenes/BounceCourse.json"), "BounceCourse.lose.txt", "lost"),
+            (LevelOf("Scenes/CrateSmash.json"), "CrateSmash.win.txt", "won"),
+            (LevelOf("Scenes/CrateSmash.json"), "CrateSmash.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {
