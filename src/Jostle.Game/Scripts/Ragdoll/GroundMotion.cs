@@ -10,6 +10,9 @@ namespace Jostle.Game.Scripts.Ragdoll;
 /// </summary>
 internal struct GroundMotion
 {
+    // A platform that seems to move faster than this was put somewhere by code, not driven: nothing to ride.
+    private const float TeleportSpeed = 15f;
+
     private Rigidbody? _support;
     private Vector3 _lastPosition;
     private Quaternion _lastRotation;
@@ -23,6 +26,8 @@ internal struct GroundMotion
         if (support != null && support == _support && seconds > 0f)
         {
             _velocity = (support.Position - _lastPosition) / seconds;
+            if (_velocity.LengthSquared() > TeleportSpeed * TeleportSpeed)
+                _velocity = Vector3.Zero;
             var turn = Quaternion.Normalize(support.Rotation * Quaternion.Inverse(_lastRotation));
             if (turn.W < 0f)
                 turn = -turn;
