@@ -25,10 +25,11 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation)
+    internal override RigidBodyShape CreateShape(Vector3 scale, float grow, out Quaternion rotation)
     {
         rotation = Quaternion.Identity;
         var size = _size * scale;
-        return new BoxShape(Positive(size.X), Positive(size.Y), Positive(size.Z));
+        var extra = 2f * grow;
+        return new BoxShape(Positive(size.X) + extra, Positive(size.Y) + extra, Positive(size.Z) + extra);
     }
 }

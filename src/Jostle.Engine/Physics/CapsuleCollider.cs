@@ -56,7 +56,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation)
+    internal override RigidBodyShape CreateShape(Vector3 scale, float grow, out Quaternion rotation)
     {
         float along, across;
         switch (_direction)
@@ -79,6 +79,6 @@ public sealed class CapsuleCollider : Collider
         }
         var radius = Positive(_radius * across);
         var length = MathF.Max(0f, MathF.Abs(_height * along) - 2f * radius);
-        return new CapsuleShape(radius, length);
+        return new CapsuleShape(radius + grow, length);
     }
 }

@@ -18,6 +18,7 @@ public abstract class Collider : Component
     private Vector3 _center;
     private float _friction = 0.6f;
     private float _bounciness;
+    private float _contactOffset;
 
     internal readonly int Id = Interlocked.Increment(ref _nextId);
     internal PhysicsWorld? World;
@@ -74,6 +75,28 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Metres beyond its surface at which the collider's contacts begin, from 0 to
+    /// <see cref="PhysicsLimits.MaxContactOffset"/>. Default 0. Contacts are found only at a contact search and only where shapes
+    /// overlap, so a collider moving fast toward the ground (a foot slapping down) gets into it before a search
+    /// sees it; with an offset the search finds it that much earlier, and the contact then lets it close the
+    /// remaining gap and no more: its own surface stops at the ground. Queries and triggers see the collider
+    /// grown by the offset (a mesh collider ignores it); its mass and inertia stay those of its own size.
+    /// </summary>
+    [SettingCheck(typeof(PhysicsLimits), nameof(PhysicsLimits.CheckContactOffset))]
+    public float ContactOffset
+    {
+        get => _contactOffset;
+        set
+        {
+            PhysicsLimits.Refuse(PhysicsLimits.CheckContactOffset(value), value, nameof(value));
+            if (_contactOffset == value)
+                return;
+            _contactOffset = value;
+            ShapeChanged();
+        }
+    }
+
     /// <summary>The body this collider moves with; null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody
     {
@@ -118,9 +141,10 @@ public abstract class Collider : Component
 
     /// <summary>
     /// Builds the shape in the collider's own frame (unrotated, centred on the local origin), sized by
-    /// <paramref name="scale"/>; <paramref name="rotation"/> turns it inside that frame.
+    /// <paramref name="scale"/> and grown by <paramref name="grow"/> metres all round; <paramref name="rotation"/>
+    /// turns it inside that frame.
     /// </summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, float grow, out Quaternion rotation);
 
     protected internal override void OnEnable() => Runtime.Physics.AddCollider(this);
 
@@ -131,7 +155,7 @@ public abstract class Collider : Component
 
     private Bounds ComputeUnregisteredBounds()
     {
-        var shape = CreateShape(Transform.LossyScale, out var rotation);
+        var shape = CreateShape(Transform.LossyScale, _contactOffset, out var rotation);
         var orientation = (Transform.Rotation * rotation).ToJitter();
         var centre = Transform.TransformPoint(_center).ToJitter();
         shape.CalculateBoundingBox(orientation, centre, out var box);

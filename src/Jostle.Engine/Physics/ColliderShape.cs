@@ -14,6 +14,9 @@ internal sealed class ColliderShape(RigidBodyShape shape, in JVector translation
     public readonly PhysicsBody Body = body;
     public readonly bool IsTrigger = owner.IsTrigger;
 
+    /// <summary>Metres the shape is grown beyond the collider's surface (its contact offset); 0 for triggers and meshes.</summary>
+    public readonly float Grown = owner.IsTrigger || owner is MeshCollider ? 0f : owner.ContactOffset;
+
     /// <summary>The owner's layer, refreshed before each step so the filter need not touch the object.</summary>
     public int Layer = owner.GameObject.Layer;
 }

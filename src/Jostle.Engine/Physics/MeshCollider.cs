@@ -22,7 +22,8 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation)
+    // A hull of arbitrary points has no simple grown form: the contact offset does not apply to it.
+    internal override RigidBodyShape CreateShape(Vector3 scale, float grow, out Quaternion rotation)
     {
         rotation = Quaternion.Identity;
         if (_vertices.Length < 4)

@@ -40,6 +40,20 @@ public static class PhysicsLimits
     public static string? CheckSize(Vector3 size) =>
         CheckLength(size.X) ?? CheckLength(size.Y) ?? CheckLength(size.Z);
 
+    /// <summary>The largest contact offset of a collider, in metres: past it a grown shape would catch what it never reaches.</summary>
+    public const float MaxContactOffset = 0.1f;
+
+    /// <summary>The largest contact margin of the world, in metres: past a few centimetres resting bodies would float visibly.</summary>
+    public const float MaxContactMargin = 0.05f;
+
+    /// <summary>Null for a collider's contact offset the physics takes, else what it takes.</summary>
+    public static string? CheckContactOffset(float offset) =>
+        offset >= 0f && offset <= MaxContactOffset ? null : $"a contact offset is from 0 to {MaxContactOffset} m";
+
+    /// <summary>Null for a contact margin the physics takes, else what it takes.</summary>
+    public static string? CheckContactMargin(float margin) =>
+        margin >= 0f && margin <= MaxContactMargin ? null : $"a contact margin is from 0 to {MaxContactMargin} m";
+
     internal static void Refuse(string? fault, object value, string name)
     {
         if (fault != null)

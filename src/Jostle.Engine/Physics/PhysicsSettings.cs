@@ -4,19 +4,22 @@ namespace Jostle.Engine.Physics;
 
 /// <summary>
 /// A level's own physics stepping, put on any object of the scene. While it is awake the world uses its
-/// <see cref="Substeps"/>, <see cref="SolverIterations"/> and <see cref="FreshContactsEverySubstep"/>; when it is
-/// destroyed (the scene unloads) the values the world had before come back. Zero or less in a count keeps the
-/// world's value. Changing a property later applies it at once.
+/// <see cref="Substeps"/>, <see cref="SolverIterations"/>, contact searches and <see cref="ContactMargin"/>;
+/// when it is destroyed (the scene unloads) the values the world had before come back. Zero or less in a count
+/// or the margin keeps the world's value. Changing a property later applies it at once.
 /// </summary>
 public sealed class PhysicsSettings : Component
 {
     private int _substeps;
     private int _solverIterations;
+    private int _contactSearches;
     private bool _freshContactsEverySubstep = true;
+    private float _contactMargin;
     private bool _applied;
     private int _previousSubsteps;
     private int _previousIterations;
-    private bool _previousFresh;
+    private int _previousSearches;
+    private float _previousMargin;
 
     /// <summary>Sub-steps per 0.02 s physics step; 0 keeps the world's (default 4).</summary>
     public int Substeps
@@ -42,7 +45,25 @@ public sealed class PhysicsSettings : Component
         }
     }
 
-    /// <summary>See <see cref="PhysicsWorld.FreshContactsEverySubstep"/>. Default true.</summary>
+    /// <summary>
+    /// Contact searches per physics step (see <see cref="PhysicsWorld.ContactSearches"/>); 0 leaves the choice to
+    /// <see cref="FreshContactsEverySubstep"/>. The levels search three times in 6 sub-steps.
+    /// </summary>
+    public int ContactSearches
+    {
+        get => _contactSearches;
+        set
+        {
+            _contactSearches = value;
+            if (_applied)
+                Apply();
+        }
+    }
+
+    /// <summary>
+    /// Used only while <see cref="ContactSearches"/> is 0: true searches at every sub-step, false once per step.
+    /// Default true.
+    /// </summary>
     public bool FreshContactsEverySubstep
     {
         get => _freshContactsEverySubstep;
@@ -54,12 +75,26 @@ public sealed class PhysicsSettings : Component
         }
     }
 
+    /// <summary>Metres added to every contact's depth (see <see cref="PhysicsWorld.ContactMargin"/>); 0 keeps the world's.</summary>
+    [SettingCheck(typeof(PhysicsLimits), nameof(PhysicsLimits.CheckContactMargin))]
+    public float ContactMargin
+    {
+        get => _contactMargin;
+        set
+        {
+            _contactMargin = value;
+            if (_applied)
+                Apply();
+        }
+    }
+
     protected internal override void Awake()
     {
         var world = Runtime.Physics;
         _previousSubsteps = world.Substeps;
         _previousIterations = world.SolverIterations;
-        _previousFresh = world.FreshContactsEverySubstep;
+        _previousSearches = world.ContactSearches;
+        _previousMargin = world.ContactMargin;
         _applied = true;
         Apply();
     }
@@ -72,7 +107,8 @@ public sealed class PhysicsSettings : Component
         var world = Runtime.Physics;
         world.Substeps = _previousSubsteps;
         world.SolverIterations = _previousIterations;
-        world.FreshContactsEverySubstep = _previousFresh;
+        world.ContactSearches = _previousSearches;
+        world.ContactMargin = _previousMargin;
     }
 
     private void Apply()
@@ -82,6 +118,11 @@ public sealed class PhysicsSettings : Component
             world.Substeps = _substeps;
         if (_solverIterations > 0)
             world.SolverIterations = _solverIterations;
-        world.FreshContactsEverySubstep = _freshContactsEverySubstep;
+        if (_contactSearches > 0)
+            world.ContactSearches = _contactSearches;
+        else
+            world.FreshContactsEverySubstep = _freshContactsEverySubstep;
+        if (_contactMargin > 0f)
+            world.ContactMargin = MathF.Min(_contactMargin, PhysicsLimits.MaxContactMargin);
     }
 }

@@ -296,7 +296,8 @@ public sealed partial class PhysicsWorld
         {
             var collider = colliders[i];
             var t = collider.Transform;
-            var shape = collider.CreateShape(t.LossyScale, out var shapeRotation);
+            var grow = collider.IsTrigger ? 0f : collider.ContactOffset;
+            var shape = collider.CreateShape(t.LossyScale, grow, out var shapeRotation);
             var centre = Vector3.Transform(t.TransformPoint(collider.Center) - bodyPosition, inverseBodyRotation);
             var rotation = Quaternion.Normalize(inverseBodyRotation * t.Rotation * shapeRotation);
             bases[i] = shape;
@@ -304,7 +305,9 @@ public sealed partial class PhysicsWorld
             rotations[i] = rotation.ToJitterMatrix();
             if (!body.IsStatic && !collider.IsTrigger)
             {
-                var placed = new Jitter2.Collision.Shapes.TransformedShape(shape, centre.ToJitter(), rotations[i]);
+                // Mass and inertia come from the collider's own size, not the shape grown for early contacts.
+                var solid = grow > 0f ? collider.CreateShape(t.LossyScale, 0f, out _) : shape;
+                var placed = new Jitter2.Collision.Shapes.TransformedShape(solid, centre.ToJitter(), rotations[i]);
                 placed.CalculateMassInertia(out var inertia, out var com, out var mass);
                 totalMass += mass;
                 weighted += com.ToNumerics() * mass;

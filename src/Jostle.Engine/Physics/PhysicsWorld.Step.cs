@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jostle.Engine.Core;
@@ -9,6 +10,14 @@ public sealed partial class PhysicsWorld
 {
     private int _stepCount;
     private bool _inUse;
+    private long _steppingTicks;
+
+    /// <summary>
+    /// Wall-clock milliseconds spent in physics steps since the world was made (the simulation and the layer's
+    /// work around it, contact calls excluded). The frame-time overlay shows the difference from one frame
+    /// shown to the next; benchmarks read it the same way.
+    /// </summary>
+    public double SteppingMilliseconds => _steppingTicks * 1000.0 / Stopwatch.Frequency;
 
     private void Step(float dt)
     {
@@ -16,6 +25,7 @@ public sealed partial class PhysicsWorld
         // menu, a test of something else) has nothing to simulate, and stepping it would only cost time.
         if (_disposed || !_inUse)
             return;
+        var started = Stopwatch.GetTimestamp();
         Flush();
         if (_orderDirty)
             SortBodies();
@@ -34,6 +44,7 @@ public sealed partial class PhysicsWorld
         CheckJointBreaks(dt);
         ScanTriggers();
         FinishPairs();
+        _steppingTicks += Stopwatch.GetTimestamp() - started;
         DeliverEvents();
     }
 

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     private readonly Runtime _runtime;
     private readonly World _world;
     private readonly CollisionFilter _filter;
+    private readonly ContactMarginFilter _margin = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsBody> _staticBodies = new();
     private readonly List<Rigidbody> _pendingRigidbodies = new();
@@ -31,7 +32,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     private bool _disposed;
     private int _substeps = 4;
     private int _solverIterations = 6;
-    private bool _freshContactsEverySubstep = false;
+    private int _contactSearches = 1;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -40,7 +41,8 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         Array.Fill(_layerMasks, uint.MaxValue);
         _filter = new CollisionFilter(_layerMasks, _ignoredPairs);
         _world.BroadPhaseFilter = _filter;
-        _world.SubstepCount = PassSubsteps;
+        _world.NarrowPhaseFilter = _margin;
+        ApplyPasses();
         _world.SolverIterations = (_solverIterations, 4);
         // Jitter's regular solver orders its work for speed, and that order can differ from one run of the
         // program to the next; the repeatable order keeps a seed and an input script the same game.
@@ -58,9 +60,9 @@ public sealed partial class PhysicsWorld : IRuntimeModule
 
     /// <summary>
     /// Sub-steps per physics step, at least 1. Default 4: stiff joint drives and stacked ragdoll parts need them,
-    /// and they cost less than the same stability bought with solver iterations. A level can ask for more with
-    /// <see cref="PhysicsSettings"/>; a walking ragdoll keeps its feet out of the ground with 8 and
-    /// <see cref="FreshContactsEverySubstep"/>.
+    /// and they cost less than the same stability bought with solver iterations. The levels use 6 (the ragdoll's
+    /// gait sags at 4) and keep walking feet out of the ground with <see cref="ContactSearches"/>,
+    /// <see cref="ContactMargin"/> and the feet's <see cref="Collider.ContactOffset"/>.
     /// </summary>
     public int Substeps
     {
@@ -70,29 +72,56 @@ public sealed partial class PhysicsWorld : IRuntimeModule
             if (value < 1)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Substeps is at least 1.");
             _substeps = value;
-            _world.SubstepCount = PassSubsteps;
-            RefreshDrives();
+            ApplyPasses();
         }
     }
 
     /// <summary>
-    /// Whether contacts are searched afresh at every sub-step rather than once per step. Default false (one
-    /// search per step, which is what Jitter does and costs least); scenes with walking ragdolls turn it on
-    /// through <see cref="PhysicsSettings"/>. Contacts
-    /// only begin where shapes already overlap, so between two searches a falling or rolling body runs into
-    /// the ground unopposed, and the solver then pushes it back only slowly (Jitter corrects a fifth of the
-    /// depth beyond 1 cm per search interval): with one search per 0.02 s step a walking ragdoll's planted
-    /// foot, whose toe or heel slaps down at up to 20 rad/s, sank 4–9 cm. Searching every sub-step costs a
-    /// broad- and narrow-phase pass per sub-step; the solver work is the same.
+    /// Contact searches per physics step, at least 1; the sub-steps are shared out evenly between them. Default
+    /// 1 (what Jitter does, and cheapest). Contacts only begin where shapes already overlap, so between two
+    /// searches a falling or rolling body runs into the ground unopposed, and the solver then pushes it back only
+    /// slowly (Jitter corrects a fifth of the depth beyond 1 cm per search interval): with one search per
+    /// 0.02 s step a walking ragdoll's planted foot, whose toe or heel slaps down at up to 20 rad/s, sank
+    /// 3–9 cm. Each search is a broad- and narrow-phase pass; the solver work is the same. A count that does
+    /// not divide <see cref="Substeps"/> is taken down to the nearest one that does (4 sub-steps with 3
+    /// searches search twice); one above it searches at every sub-step.
+    /// </summary>
+    public int ContactSearches
+    {
+        get => _contactSearches;
+        set
+        {
+            if (value < 1)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "ContactSearches is at least 1.");
+            _contactSearches = value;
+            ApplyPasses();
+        }
+    }
+
+    /// <summary>
+    /// Whether contacts are searched afresh at every sub-step: the same as <see cref="ContactSearches"/> equal
+    /// to <see cref="Substeps"/>. Setting it true searches at every sub-step whatever the count becomes later;
+    /// false goes back to one search per step.
     /// </summary>
     public bool FreshContactsEverySubstep
     {
-        get => _freshContactsEverySubstep;
+        get => EffectivePasses == _substeps;
+        set => ContactSearches = value ? int.MaxValue : 1;
+    }
+
+    /// <summary>
+    /// Metres every contact is taken to be deeper than it is, from 0 to <see cref="PhysicsLimits.MaxContactMargin"/>.
+    /// Default 0. Jitter lets resting shapes overlap by up to 1 cm before it pushes them apart; a margin of 1 cm
+    /// spends that allowance before the shapes truly meet, so feet, boxes and props rest on a surface instead of
+    /// in it. The levels use 1 cm.
+    /// </summary>
+    public float ContactMargin
+    {
+        get => _margin.Margin;
         set
         {
-            _freshContactsEverySubstep = value;
-            _world.SubstepCount = PassSubsteps;
-            RefreshDrives();
+            PhysicsLimits.Refuse(PhysicsLimits.CheckContactMargin(value), value, nameof(value));
+            _margin.Margin = value;
         }
     }
 
@@ -127,8 +156,8 @@ public sealed partial class PhysicsWorld : IRuntimeModule
 
     internal World JitterWorld => _world;
 
-    /// <summary>Jitter steps per physics step: one per sub-step when contacts are found every sub-step.</summary>
-    internal int EffectivePasses => _freshContactsEverySubstep ? _substeps : 1;
+    /// <summary>Jitter steps per physics step, one per contact search: the most searches, up to the count asked for, that share the sub-steps evenly.</summary>
+    internal int EffectivePasses { get; private set; } = 1;
 
     /// <summary>Sub-steps in each Jitter step.</summary>
     internal int PassSubsteps => _substeps / EffectivePasses;
@@ -196,6 +225,17 @@ public sealed partial class PhysicsWorld : IRuntimeModule
             return;
         _disposed = true;
         _world.Dispose();
+    }
+
+    /// <summary>Shares the sub-steps between the contact searches; drives are mapped against the new pass length.</summary>
+    private void ApplyPasses()
+    {
+        var passes = Math.Min(_contactSearches, _substeps);
+        while (_substeps % passes != 0)
+            passes--;
+        EffectivePasses = passes;
+        _world.SubstepCount = PassSubsteps;
+        RefreshDrives();
     }
 
     internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

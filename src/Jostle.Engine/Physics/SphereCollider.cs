@@ -24,9 +24,9 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation)
+    internal override RigidBodyShape CreateShape(Vector3 scale, float grow, out Quaternion rotation)
     {
         rotation = Quaternion.Identity;
-        return new SphereShape(Positive(_radius * MaxAbs(MaxAbs(scale.X, scale.Y), scale.Z)));
+        return new SphereShape(Positive(_radius * MaxAbs(MaxAbs(scale.X, scale.Y), scale.Z)) + grow);
     }
 }

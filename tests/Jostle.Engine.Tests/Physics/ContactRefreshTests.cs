@@ -6,7 +6,11 @@ using Xunit.Abstractions;
 
 namespace Jostle.Engine.Tests.Physics;
 
-/// <summary>How deep a foot-sized plank slapping down onto the ground goes, with contacts found once per step or every sub-step.</summary>
+/// <summary>
+/// How deep things go into the ground: a foot-sized plank slapping down under each way of finding contacts
+/// (searches per step, the contact margin, a contact offset on the plank), a box resting, a fast ball landing,
+/// and the level settings that choose them.
+/// </summary>
 public sealed class ContactRefreshTests
 {
     private readonly ITestOutputHelper _output;
@@ -14,17 +18,24 @@ public sealed class ContactRefreshTests
     public ContactRefreshTests(ITestOutputHelper output) => _output = output;
 
     [Theory]
-    [InlineData(4, false, 0.03f, 1f)]
-    [InlineData(8, true, 0f, 0.012f)]
-    [InlineData(8, false, 0.025f, 1f)]
-    public void A_plank_slapping_flat_onto_the_ground_goes_in_only_a_little_with_fresh_contacts(int substeps, bool fresh, float atLeast, float atMost)
+    [InlineData(4, 1, 0f, 0f, 0.03f, 1f)]
+    [InlineData(8, 8, 0f, 0f, 0f, 0.012f)]
+    [InlineData(8, 1, 0f, 0f, 0.025f, 1f)]
+    // The levels' setting: a search every second of six sub-steps, a 1 cm margin, feet whose contacts begin
+    // 0.5 cm out. This plank's corner comes down faster than a walking foot's, so it still goes in about 2 cm.
+    [InlineData(6, 3, 0.01f, 0.005f, 0.01f, 0.025f)]
+    [InlineData(6, 3, 0f, 0f, 0.01f, 0.025f)]
+    public void A_plank_slapping_flat_onto_the_ground_goes_in_only_a_little_with_frequent_searches_or_early_contacts(
+        int substeps, int searches, float margin, float offset, float atLeast, float atMost)
     {
         using var scene = new PhysicsScene();
         scene.World.Substeps = substeps;
-        scene.World.FreshContactsEverySubstep = fresh;
+        scene.World.ContactSearches = searches;
+        scene.World.ContactMargin = margin;
         scene.Ground();
         var size = new Vector3(0.11f, 0.08f, 0.26f);
         var plank = scene.Box(new Vector3(0f, 0.2f, 0f), size, mass: 1.2f);
+        plank.GetComponent<BoxCollider>()!.ContactOffset = offset;
         plank.Transform.Rotation = Rotations.AngleAxis(-20f, Vector3.UnitX);
         plank.Velocity = new Vector3(0f, -3f, 0f);
         plank.AngularVelocity = new Vector3(20f, 0f, 0f);
@@ -34,8 +45,83 @@ public sealed class ContactRefreshTests
             scene.Runtime.RunFrame(1f / 60f);
             deepest = MathF.Max(deepest, -LowestPoint(plank.Transform, size));
         }
-        _output.WriteLine($"{substeps} sub-steps, fresh {fresh}: deepest {deepest * 100:0.0} cm");
+        _output.WriteLine($"{substeps} sub-steps, {searches} searches, margin {margin * 100:0} cm, offset {offset * 100:0} cm: deepest {deepest * 100:0.0} cm");
         Assert.InRange(deepest, atLeast, atMost);
+    }
+
+    [Theory]
+    [InlineData(0f, -0.013f, -0.007f)]
+    [InlineData(0.01f, -0.003f, 0.003f)]
+    public void A_box_rests_a_centimetre_into_the_ground_without_a_margin_and_on_it_with_one(float margin, float low, float high)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.ContactMargin = margin;
+        scene.Ground();
+        var size = new Vector3(0.5f, 0.5f, 0.5f);
+        // Dropped from half a metre it lands a few centimetres in, and is pushed back out only to the allowance.
+        var box = scene.Box(new Vector3(0f, 0.75f, 0f), size, mass: 20f);
+        scene.Simulate(3f);
+        var lowest = LowestPoint(box.Transform, size);
+        _output.WriteLine($"margin {margin * 100:0} cm: box bottom at {lowest * 100:0.00} cm");
+        Assert.InRange(lowest, low, high);
+    }
+
+    [Fact]
+    public void A_fast_ball_with_a_contact_offset_lands_on_the_ground_not_in_it_and_keeps_its_mass()
+    {
+        var without = Landing(0f, out var plainSpin);
+        var with = Landing(0.02f, out var grownSpin);
+        _output.WriteLine($"ball landing at 4 m/s: {without * 100:0.0} cm deep without an offset, {with * 100:0.0} cm with 2 cm; spin from one kick {plainSpin:0.000} and {grownSpin:0.000} rad/s");
+        Assert.True(without > 0.02f, $"without {without}");
+        Assert.True(with < 0.005f, $"with {with}");
+        // The same kick spins it the same: the grown shape leaves its inertia alone.
+        Assert.Equal(plainSpin, grownSpin, 4);
+    }
+
+    /// <summary>How deep a 10 cm ball dropped at 4 m/s goes, and how fast a kick in the air first spun it.</summary>
+    private static float Landing(float offset, out float spin)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Substeps = 6;
+        scene.World.ContactSearches = 2;
+        scene.World.ContactMargin = 0.01f;
+        scene.Ground();
+        var ball = new GameObject("Ball", scene.Runtime);
+        ball.Transform.Position = new Vector3(0f, 2f, 0f);
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.Radius = 0.1f;
+        sphere.ContactOffset = offset;
+        var body = ball.AddComponent<Rigidbody>();
+        body.Mass = 2f;
+        body.AddTorque(new Vector3(0f, 0.05f, 0f), ForceMode.Impulse);
+        scene.Runtime.RunFrame(1f / 60f);
+        spin = body.AngularVelocity.Y;
+        ball.Transform.Position = new Vector3(0f, 0.4f, 0f);
+        body.AngularVelocity = Vector3.Zero;
+        body.Velocity = new Vector3(0f, -4f, 0f);
+        var deepest = 0f;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            scene.Runtime.RunFrame(1f / 60f);
+            deepest = MathF.Max(deepest, 0.1f - ball.Transform.Position.Y);
+        }
+        return deepest;
+    }
+
+    [Theory]
+    [InlineData(4, 1, 1)]
+    [InlineData(4, 2, 2)]
+    [InlineData(4, 3, 2)]
+    [InlineData(6, 4, 3)]
+    [InlineData(6, 100, 6)]
+    [InlineData(5, 2, 1)]
+    public void Contact_searches_share_the_sub_steps_evenly(int substeps, int searches, int passes)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.ContactSearches = searches;
+        scene.World.Substeps = substeps;
+        Assert.Equal(passes, scene.World.EffectivePasses);
+        Assert.Equal(substeps / passes, scene.World.PassSubsteps);
     }
 
     [Fact]
@@ -43,16 +129,31 @@ public sealed class ContactRefreshTests
     {
         using var scene = new PhysicsScene();
         var world = scene.World;
-        world.FreshContactsEverySubstep = false;
         var holder = new GameObject("Physics", scene.Runtime);
         var settings = holder.AddComponent<PhysicsSettings>();
         settings.Substeps = 8;
         Assert.Equal((8, true), (world.Substeps, world.FreshContactsEverySubstep));
+        settings.ContactSearches = 2;
+        settings.ContactMargin = 0.01f;
+        Assert.Equal((8, 2, false, 0.01f), (world.Substeps, world.EffectivePasses, world.FreshContactsEverySubstep, world.ContactMargin));
         settings.SolverIterations = 10;
         Assert.Equal(10, world.SolverIterations);
         holder.Destroy();
         scene.Simulate(0.05f);
-        Assert.Equal((4, 6, false), (world.Substeps, world.SolverIterations, world.FreshContactsEverySubstep));
+        Assert.Equal((4, 6, 1, 0f), (world.Substeps, world.SolverIterations, world.EffectivePasses, world.ContactMargin));
+    }
+
+    [Theory]
+    [InlineData(-0.01f)]
+    [InlineData(0.2f)]
+    [InlineData(float.NaN)]
+    public void A_contact_offset_or_margin_out_of_range_is_refused(float value)
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box(Vector3.Zero).GetComponent<BoxCollider>()!;
+        Assert.Throws<ArgumentOutOfRangeException>(() => box.ContactOffset = value);
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.World.ContactMargin = value);
+        Assert.Equal((0f, 0f), (box.ContactOffset, scene.World.ContactMargin));
     }
 
     private static float LowestPoint(Transform transform, Vector3 size)

@@ -97,13 +97,14 @@ public sealed class StandingAndWalkingTests
     }
 
     [Fact]
-    public void Walking_feet_stay_out_of_the_ground()
+    public void Walking_twenty_seconds_the_feet_stay_out_of_the_ground()
     {
-        using var yard = YardRun.Start();
+        // Far back on the open side of the yard: 20 s of walking along +z stays on the flat ground.
+        using var yard = YardRun.Start(player => player.Transform.Position = new Vector3(-8f, 0f, -27f));
         yard.Simulate(1f);
         yard.Axis(InputState.Vertical, 1f);
         var maxSink = 0f;
-        yard.Simulate(4f, () => maxSink = MathF.Max(maxSink, yard.DeepestSink()));
+        yard.Simulate(20f, () => maxSink = MathF.Max(maxSink, yard.DeepestSink()));
         _output.WriteLine($"walking sink {maxSink * 100:0.0} cm");
         Assert.True(maxSink < 0.02f, $"sink {maxSink}");
     }

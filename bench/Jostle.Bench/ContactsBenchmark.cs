@@ -1,0 +1,97 @@
+using System.Globalization;
+using Jostle.Engine.Physics;
+
+namespace Jostle.Bench;
+
+/// <summary>
+/// Ways of keeping walking feet out of the ground, side by side. For each contact setting a crowd of walkers on
+/// the first level walks for 20 s of game time, and the player walks for 10 s in the yard; the line gives the
+/// physics milliseconds per step of the crowd, that cost relative to 4 sub-steps with one contact search, and
+/// the deepest a walker's foot or hand and the yard player's feet went into the ground. The settings take
+/// turns round after round, each round starting with the next one, so drift in the machine's speed and the
+/// cost of a fresh scene hit them alike.
+/// Options: <c>--count N</c> walkers (default 10), <c>--rounds K</c> (default 3).
+/// </summary>
+public sealed class ContactsBenchmark : IBenchmark
+{
+    private const int WarmFrames = 120;
+    private const int MeasuredFrames = 20 * 60;
+
+    private static readonly (int Substeps, int Searches, int Iterations, float Margin, float FootOffset)[] Settings =
+    {
+        (4, 1, 6, 0f, 0f),
+        (8, 8, 6, 0f, 0f),
+        (4, 4, 6, 0f, 0f),
+        (6, 3, 6, 0f, 0f),
+        (6, 3, 6, 0.01f, 0f),
+        (6, 3, 6, 0.01f, 0.005f),
+        (6, 2, 6, 0.01f, 0.005f),
+        (4, 2, 6, 0.01f, 0.005f),
+    };
+
+    public string Name => "contacts";
+
+    public string Description => "walking feet sink and physics ms per step under each contact setting";
+
+    public int Run(string[] args)
+    {
+
+        var count = 10;
+        var rounds = 3;
+        for (var i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--count" && int.TryParse(args[i + 1], out var c) && c > 0)
+                count = c;
+            else if (args[i] == "--rounds" && int.TryParse(args[i + 1], out var r) && r > 0)
+                rounds = r;
+        }
+        var folder = Path.Combine(Path.GetTempPath(), "jostle-bench");
+        var ms = new double[Settings.Length];
+        var sink = new float[Settings.Length];
+        var yardSink = new float[Settings.Length];
+        var yardHips = new float[Settings.Length];
+        var fallen = new int[Settings.Length];
+        var planted = new float[Settings.Length];
+
+        // The first scenes built pay for the JIT; their figures are thrown away.
+        using (var warm = new CrowdScene(count, "Dummy", folder))
+            warm.Warm(WarmFrames * 4);
+        for (var round = 0; round < rounds; round++)
+        {
+            for (var k = 0; k < Settings.Length; k++)
+            {
+                var s = (k + round) % Settings.Length;
+                var setting = Settings[s];
+                void Apply(PhysicsWorld world)
+                {
+                    world.Substeps = setting.Substeps;
+                    world.ContactSearches = setting.Searches;
+                    world.ContactMargin = setting.Margin;
+                    world.SolverIterations = setting.Iterations;
+                }
+
+                using (var scene = new CrowdScene(count, "Dummy", folder, Apply))
+                {
+                    scene.SetFootOffset(setting.FootOffset);
+                    scene.Warm(WarmFrames);
+                    scene.BeginMeasure();
+                    scene.Run(MeasuredFrames, measureSink: true);
+                    ms[s] += scene.PhysicsMsPerStep / rounds;
+                    sink[s] = MathF.Max(sink[s], scene.DeepestSink);
+                    fallen[s] = Math.Max(fallen[s], scene.Fallen);
+                    planted[s] = scene.MeanPlantedHeight;
+                }
+                if (round == 0)
+                    (yardSink[s], yardHips[s]) = YardWalk.Walk(folder, Apply, setting.FootOffset);
+            }
+        }
+        for (var s = 0; s < Settings.Length; s++)
+        {
+            var (substeps, searches, iterations, margin, offset) = Settings[s];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"contacts substeps={substeps} searches={searches} iterations={iterations} margin_cm={margin * 100f:0} foot_offset_cm={offset * 100f:0.0} N={count} physics_ms={ms[s]:0.000} " +
+                $"cost={ms[s] / ms[0]:0.00} crowd_sink_cm={sink[s] * 100f:0.0} yard_sink_cm={yardSink[s] * 100f:0.0} planted_cm={planted[s] * 100f:0.00} yard_hips_low={yardHips[s]:0.00} fallen={fallen[s]}"));
+        }
+        return 0;
+    }
+}
