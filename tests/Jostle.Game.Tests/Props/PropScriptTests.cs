@@ -184,6 +184,24 @@ public sealed class PropScriptTests
         Assert.True(looks.Count >= 3, $"six seeds gave only {looks.Count} looks");
     }
 
+    [Fact]
+    public void A_prop_with_several_looks_keeps_one_and_itself_whichever_the_seed_picks()
+    {
+        var kept = new HashSet<string>();
+        for (ulong seed = 1; seed <= 8; seed++)
+        {
+            using var run = LevelRun.Start("PropYard", seed: seed);
+            run.Simulate(0.1f);
+            var barrel = run.Runtime.Find("Barrel");
+            Assert.True(barrel != null && !barrel.IsDestroyed, $"seed {seed}: the prop removed itself");
+            var looks = barrel.GetComponentsInChildren<MeshRenderer>();
+            Assert.Single(looks);
+            Assert.NotNull(barrel.GetComponent<Collider>());
+            kept.Add(looks[0].GameObject.Name);
+        }
+        Assert.True(kept.Count >= 2, $"eight seeds kept only {string.Join(", ", kept)}");
+    }
+
     private static (Color, string) Look(ulong seed)
     {
         using var run = LevelRun.Start("PropYard", seed: seed);
