@@ -14,13 +14,14 @@ public sealed class FrameBenchmark : IBenchmark
 {
     public string Name => "frames";
 
-    public string Description => "window frames: 30 lit, shadowed figures and a canvas [--seconds S] [--figures N] [--screenshot FILE]";
+    public string Description => "window frames: 30 lit, shadowed figures and a canvas [--seconds S] [--figures N] [--antialiasing on|off] [--screenshot FILE]";
 
     public int Run(string[] args)
     {
         var seconds = 10.0;
         var figures = 30;
         string? screenshot = null;
+        var antialiasing = false;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -28,6 +29,7 @@ public sealed class FrameBenchmark : IBenchmark
                 case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--figures": figures = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--screenshot": screenshot = args[i + 1]; break;
+                case "--antialiasing": antialiasing = args[i + 1] == "on"; break;
                 default:
                     Console.Error.WriteLine($"frames: unknown option {args[i]}");
                     return 2;
@@ -42,7 +44,7 @@ public sealed class FrameBenchmark : IBenchmark
         using var runtime = new Runtime(new RuntimeOptions { Headless = false, LogToConsole = true, LogToFile = false, DataDirectory = Path.GetTempPath() });
         runtime.Display.VSyncCount = 0;
         runtime.Display.TargetFrameRate = 0;
-        var window = WindowHost.Open(runtime, new WindowOptions { Width = 1280, Height = 720 });
+        var window = WindowHost.Open(runtime, new WindowOptions { Width = 1280, Height = 720, Antialiasing = antialiasing });
         var scene = new FrameScene(runtime, figures);
         var canvas = new FrameCanvas();
         runtime.AddModule(new PaintModule(runtime, scene, canvas));

@@ -35,6 +35,13 @@ public sealed class GameContext : IPlayResult
 
     public Runtime Runtime { get; }
 
+    /// <summary>
+    /// The boot scene opens the title screen instead of loading the stored level at once. A player starting
+    /// the game in a window gets it; a level asked for by number or name, an input script or a headless run
+    /// goes straight into play. Set before the boot scene starts.
+    /// </summary>
+    public bool OpenAtTitle { get; set; }
+
     /// <summary>How the level in play stands.</summary>
     public PlayState State => Play.State;
 
@@ -64,6 +71,11 @@ public sealed class GameContext : IPlayResult
 
     /// <summary>The frame a keyboard shortcut last clicked its button in; one acts per frame.</summary>
     internal int ShortcutFrame { get; set; } = -1;
+
+    /// <summary>The button a menu moved by keys has its focus on, and the frame it last said so; Enter belongs to it.</summary>
+    internal Jostle.Engine.UI.Button? MenuFocus { get; set; }
+
+    internal int MenuFocusFrame { get; set; } = -1;
 
     internal LoopRegistry SoundLoops { get; } = new();
 

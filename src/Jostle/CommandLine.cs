@@ -6,7 +6,7 @@ namespace Jostle;
 public static class CommandLine
 {
     public const string Usage = """
-        usage: jostle [options]            play in a window, starting from the stored level
+        usage: jostle [options]            play in a window, from the title screen
           --level N                        start at level N (scene N of the scene list)
           --scene NAME                     start in the scene of that name: a level, or a test
                                            ground outside the scene list (Yard, TestYard, Pit,

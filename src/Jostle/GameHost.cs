@@ -2,6 +2,7 @@ using Jostle.Engine.Backends;
 using Jostle.Engine.Core;
 using Jostle.Engine.Input;
 using Jostle.Game;
+using Jostle.Game.Scripts.Game;
 
 namespace Jostle;
 
@@ -34,5 +35,7 @@ public static class GameHost
         Height = options.WindowHeight,
         Seconds = options.Seconds,
         ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
+        // The player's choice, read when the window opens.
+        Antialiasing = DesktopSettings.Antialiasing,
     };
 }

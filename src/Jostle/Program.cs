@@ -76,7 +76,11 @@ public static class Program
         });
         runtime.Content = content;
         // The game's state is bound to the run before anything of it loads; its result is what the run reports.
-        IPlayResult result = GameContext.For(runtime);
+        var game = GameContext.For(runtime);
+        IPlayResult result = game;
+        // A player starting the game in a window meets the title screen; a level asked for by number or name,
+        // an input script or a headless run goes straight into play.
+        game.OpenAtTitle = !options.Headless && options.Level == null && options.Scene == null && script == null;
         GameHost.AddModules(runtime, options, script, result);
         addModules?.Invoke(runtime);
 

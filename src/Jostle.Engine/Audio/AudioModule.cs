@@ -17,6 +17,8 @@ public sealed class AudioModule : IRuntimeModule
     private readonly List<AudioListener> _listeners = new();
     private IAudioBackend? _backend;
     private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private bool _reportedSilence;
 
     internal AudioModule(Runtime runtime)
@@ -36,6 +38,20 @@ public sealed class AudioModule : IRuntimeModule
     {
         get => _masterVolume;
         set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Volume of the sources marked <see cref="AudioSource.IsMusic"/>, in [0, 1], under the master volume. Default 1.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Volume of every other source (the sound effects), in [0, 1], under the master volume. Default 1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Silences everything while sources keep playing. Default false.</summary>
@@ -95,6 +111,7 @@ public sealed class AudioModule : IRuntimeModule
         {
             var source = _sources[i];
             Mix(source, hasListener, listenerPosition, listenerRight, out var volume, out var pan);
+            volume *= source.IsMusic ? _musicVolume : _effectsVolume;
             source.AudibleVolume = MasterMute ? 0f : volume * _masterVolume;
             source.AudiblePan = pan;
             Sync(backend, source, ref source.MainVoice, volume, pan);

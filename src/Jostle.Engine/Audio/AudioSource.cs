@@ -37,6 +37,9 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>The source plays music: the mixer's <see cref="AudioModule.MusicVolume"/> applies to it instead of <see cref="AudioModule.EffectsVolume"/>. Default false.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>Volume in [0, 1]. Default 1.</summary>
     public float Volume
     {

@@ -22,6 +22,7 @@ internal sealed class DeviceInputQueue
     private bool _gamepadConnected;
     private bool _sticksLetGo;
     private bool _secondaryHeld;
+    private Vector2? _mouse;
 
     /// <summary>Changes waiting for the next logic frame.</summary>
     public int Count => _pending.Count;
@@ -34,6 +35,9 @@ internal sealed class DeviceInputQueue
     public void AddDrag(Vector2 pixels) => _drag += pixels;
 
     public void SetSecondaryHeld(bool held) => _secondaryHeld = held;
+
+    /// <summary>Where the mouse was last read, pressed or not.</summary>
+    public void SetMousePosition(Vector2 position) => _mouse = position;
 
     /// <summary>The pad as last read; a pad that went away lets its sticks go once.</summary>
     public void SetGamepad(bool connected, Vector2 leftStick, Vector2 rightStick)
@@ -72,6 +76,8 @@ internal sealed class DeviceInputQueue
             _sticksLetGo = false;
         }
         input.SecondaryButtonHeld = _secondaryHeld;
+        if (_mouse is { } mouse)
+            input.MousePosition = mouse;
         input.ScrollDelta += _scroll;
         _scroll = 0f;
         // The input state only knows pointers while a primary button is down; a right-button drag orbits

@@ -43,6 +43,7 @@ public sealed partial class WindowModule
         }
 
         var mouse = Rl.Raylib.GetMousePosition();
+        _devices.SetMousePosition(mouse);
         var leftDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left);
         if (leftDown && !_mouseDown)
             _devices.Add(new DeviceEvent(DeviceEventKind.PointerDown, Position: mouse));

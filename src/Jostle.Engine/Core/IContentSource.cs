@@ -15,6 +15,12 @@ public interface IContentSource
     /// </summary>
     IReadOnlyList<string> UnlistedSceneNames => [];
 
+    /// <summary>
+    /// The name players see for scene <paramref name="index"/> (a level's "title" in its file), or null
+    /// when it has none or cannot be read.
+    /// </summary>
+    string? SceneTitle(int index) => null;
+
     /// <summary>Creates the objects of scene <paramref name="index"/> as roots of the runtime's active scene.</summary>
     void BuildScene(int index, Runtime runtime);
 

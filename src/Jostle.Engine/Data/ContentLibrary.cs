@@ -99,6 +99,20 @@ public sealed class ContentLibrary : IContentSource
     /// <summary>Checks scene <paramref name="index"/> (and the templates it uses) without making anything.</summary>
     public void CheckScene(int index) => PlanScene(index);
 
+    /// <inheritdoc />
+    public string? SceneTitle(int index)
+    {
+        try
+        {
+            return PlanScene(index).Title;
+        }
+        catch (Exception error) when (error is LevelDataException or ArgumentOutOfRangeException)
+        {
+            // A faulty scene is reported when it is played; a menu only goes without its name.
+            return null;
+        }
+    }
+
     public void BuildScene(int index, Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);

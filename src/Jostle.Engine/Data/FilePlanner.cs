@@ -23,7 +23,7 @@ internal sealed partial class FilePlanner
         _faults = faults;
     }
 
-    /// <summary>A scene file: <c>{ "objects": [ ... ] }</c>.</summary>
+    /// <summary>A scene file: <c>{ "title": "...", "objects": [ ... ] }</c>; the title is optional.</summary>
     public ScenePlan PlanScene(DataNode root, string name)
     {
         _sceneRoots = new List<ObjectPlan>();
@@ -32,10 +32,18 @@ internal sealed partial class FilePlanner
             Fault(root, null, null, $"a scene file is an object with a list of \"objects\", not {root.Describe()}");
             return new ScenePlan(name, _sceneRoots);
         }
+        string? title = null;
         foreach (var (key, value) in root.Members)
         {
-            if (key != "objects")
-                Fault(value, null, key, $"unknown key {LevelDataException.Quote(key)} (a scene file has only \"objects\")");
+            if (key == "title")
+            {
+                if (value.Kind == DataNodeKind.String)
+                    title = value.Text;
+                else
+                    Fault(value, null, key, $"a scene's title is a text, not {value.Describe()}");
+            }
+            else if (key != "objects")
+                Fault(value, null, key, $"unknown key {LevelDataException.Quote(key)} (a scene file has only \"title\" and \"objects\")");
         }
         var objects = root.Get("objects");
         if (objects == null)
@@ -53,7 +61,7 @@ internal sealed partial class FilePlanner
         }
         CheckReferences();
         CheckColliderSizes(_sceneRoots);
-        return new ScenePlan(name, _sceneRoots);
+        return new ScenePlan(name, _sceneRoots) { Title = title };
     }
 
     /// <summary>A template file: one object, which may itself be a template instance.</summary>

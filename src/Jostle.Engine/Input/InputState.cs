@@ -43,6 +43,12 @@ public sealed class InputState
     /// <summary>True while the secondary (right) mouse button is held; the camera orbits with it.</summary>
     public bool SecondaryButtonHeld { get; set; }
 
+    /// <summary>
+    /// Where the mouse rests on the screen, pressed or not, in pixels from the top left; null where there is
+    /// no mouse (headless, unless a feed sets it). Controls light up under it.
+    /// </summary>
+    public Vector2? MousePosition { get; set; }
+
     /// <summary>Pointers currently touching or that went up this frame.</summary>
     public IReadOnlyList<Pointer> Pointers => _pointers;
 
@@ -116,14 +122,26 @@ public sealed class InputState
         _padReleased[(int)button] = true;
     }
 
+    /// <summary>
+    /// The keys that walk forward, back, left and right through the "Vertical" and "Horizontal" axes; W, S,
+    /// A and D unless the player binds others. The arrow keys always walk as well.
+    /// </summary>
+    public Key ForwardKey { get; set; } = Key.W;
+
+    public Key BackKey { get; set; } = Key.S;
+
+    public Key LeftKey { get; set; } = Key.A;
+
+    public Key RightKey { get; set; } = Key.D;
+
     /// <summary>The value of a named axis in [-1, 1]; 0 for an axis nobody writes.</summary>
     public float GetAxis(string name)
     {
         var value = 0f;
         if (name == Horizontal)
-            value = Keys(Key.D, Key.Right) - Keys(Key.A, Key.Left) + LeftStick.X;
+            value = Keys(RightKey, Key.Right) - Keys(LeftKey, Key.Left) + LeftStick.X;
         else if (name == Vertical)
-            value = Keys(Key.W, Key.Up) - Keys(Key.S, Key.Down) + LeftStick.Y;
+            value = Keys(ForwardKey, Key.Up) - Keys(BackKey, Key.Down) + LeftStick.Y;
         else if (_writtenAxes.TryGetValue(name, out var written))
             value = written;
         if (_scriptedAxes.TryGetValue(name, out var scripted))

@@ -19,6 +19,8 @@ public sealed class ParticleSystem : Core.Component
     private float _emitCarry;
     private int _nextBurst;
     private bool _emitting;
+    private Core.GameRandom? _ownRandom;
+    private ulong? _seed;
 
     /// <summary>Seconds one cycle of emission lasts. Default 5.</summary>
     public float Duration { get; set; } = 5f;
@@ -75,6 +77,21 @@ public sealed class ParticleSystem : Core.Component
 
     /// <summary>Adds colours instead of blending them (sparks, glows). Default false.</summary>
     public bool Additive { get; set; }
+
+    /// <summary>
+    /// Draws the particles' random choices from a generator of its own with this seed instead of the
+    /// runtime's, so a purely visual effect leaves the game's sequence of random numbers as it was. Default
+    /// null: the runtime's numbers.
+    /// </summary>
+    public ulong? Seed
+    {
+        get => _seed;
+        set
+        {
+            _seed = value;
+            _ownRandom = value is { } seed ? new Core.GameRandom(seed) : null;
+        }
+    }
 
     /// <summary>Emitting, or still showing live particles after <see cref="Stop"/>.</summary>
     public bool IsPlaying => _emitting || _count > 0;
@@ -193,7 +210,7 @@ public sealed class ParticleSystem : Core.Component
             return;
         if (_count == _particles.Length)
             Array.Resize(ref _particles, Math.Min(_particles.Length * 2, Math.Max(MaxParticles, 1)));
-        var random = Runtime.Random;
+        var random = _ownRandom ?? Runtime.Random;
         var direction = ConeDirection(random);
         _particles[_count++] = new Particle
         {

@@ -29,6 +29,9 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Default light grey (0.78).</summary>
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
+    /// <summary>The tint under the resting mouse or while the control has the keyboard's focus; default a light warm white.</summary>
+    public Color HighlightedColor { get; set; } = new(1f, 0.93f, 0.72f);
+
     /// <summary>Default light grey at half opacity.</summary>
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
@@ -37,6 +40,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     /// <summary>True while the pressing pointer is over the control.</summary>
     public bool IsPointerInside { get; private set; }
+
+    /// <summary>True while the resting mouse is over the control (the canvas sets it each frame).</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>True while the control has the focus of a menu moved by keys or a pad; a menu sets it.</summary>
+    public bool IsSelected { get; set; }
 
     /// <summary>The control's own flag and its canvas groups allow it to respond.</summary>
     public bool IsInteractable() => Interactable && CanvasGroup.AllowsInteraction(GameObject);
@@ -64,7 +73,10 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         var graphic = TargetGraphic;
         if (graphic == null)
             return;
-        graphic.StateTint = !IsInteractable() ? DisabledColor : IsPressed && IsPointerInside ? PressedColor : NormalColor;
+        graphic.StateTint = !IsInteractable() ? DisabledColor
+            : IsPressed && IsPointerInside ? PressedColor
+            : IsHovered || IsSelected ? HighlightedColor
+            : NormalColor;
     }
 
     /// <summary>A disabled control lets go of its press; overrides call the base.</summary>
@@ -72,5 +84,6 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     {
         IsPressed = false;
         IsPointerInside = false;
+        IsHovered = false;
     }
 }

@@ -9,6 +9,17 @@ public sealed partial class UiModule
     private readonly List<PointerTrack> _tracks = new();
     private readonly List<PointerTrack> _freeTracks = new();
     private Vector2 _cameraDrag;
+    private Selectable? _hovered;
+
+    /// <summary>
+    /// Pointers that go down outside every element turn the camera with their motion. Default true, as a
+    /// finger on a touch screen does; a game played with a mouse clears it, so a left-button drag is never
+    /// an orbit too (the right button orbits through <see cref="SecondaryDragDelta"/>).
+    /// </summary>
+    public bool PointerDragOrbits { get; set; } = true;
+
+    /// <summary>The control under the resting mouse, lit by its highlighted tint; null when none.</summary>
+    public Selectable? HoveredControl => _hovered;
 
     /// <summary>True while the pointer with this id is down and went down over a UI element.</summary>
     public bool IsPointerOverUi(int pointerId)
@@ -47,10 +58,33 @@ public sealed partial class UiModule
         if (_runtime.Input.SecondaryButtonHeld)
             _cameraDrag += SecondaryDragDelta;
         SecondaryDragDelta = Vector2.Zero;
+        RefreshHover();
         var perUnit = ReferencePixelsPerMouseAxisUnit * ScaleFactor;
         // Screen y grows downwards; the mouse axis grows upwards.
         _runtime.Input.WriteAxis(InputState.MouseX, _cameraDrag.X / perUnit);
         _runtime.Input.WriteAxis(InputState.MouseY, -_cameraDrag.Y / perUnit);
+    }
+
+    /// <summary>
+    /// Lights the interactable control under the resting mouse. The nearest control on the topmost target
+    /// or its parents is the one hovered, so a button's label lights its button.
+    /// </summary>
+    private void RefreshHover()
+    {
+        Selectable? found = null;
+        if (_runtime.Input.MousePosition is { } mouse)
+        {
+            RefreshTargets();
+            if (TopmostTarget(mouse, out var hit) && hit.Interactable)
+                found = FindHandler<Selectable>(hit.Object) as Selectable;
+        }
+        if (ReferenceEquals(found, _hovered))
+            return;
+        if (_hovered != null)
+            _hovered.IsHovered = false;
+        _hovered = found;
+        if (found != null)
+            found.IsHovered = true;
     }
 
     private void PointerDown(int id, Vector2 position)
@@ -100,7 +134,8 @@ public sealed partial class UiModule
         data.Delta = delta;
         if (!track.OverUi)
         {
-            _cameraDrag += delta;
+            if (PointerDragOrbits)
+                _cameraDrag += delta;
             return;
         }
         if (track.Swallowed)
@@ -128,7 +163,7 @@ public sealed partial class UiModule
         data.Delta = position - track.LastPosition;
         data.Position = position;
         data.IsPressed = false;
-        if (!track.OverUi)
+        if (!track.OverUi && PointerDragOrbits)
             _cameraDrag += data.Delta;
         if (track.OverUi && !track.Swallowed)
         {

@@ -115,6 +115,24 @@ public sealed class AudioSourceTests
         Assert.DoesNotContain(source, scene.Runtime.Audio.Sources);
     }
 
+    [Theory]
+    [InlineData(true, 0.4f * 0.5f * 0.8f)]     // music: its own volume, the music volume and the master volume
+    [InlineData(false, 0.4f * 0.25f * 0.8f)]   // anything else is an effect
+    public void Music_and_effects_volumes_each_scale_only_their_own_sources(bool music, float heard)
+    {
+        using var scene = new AudioTestScene();
+        var source = scene.Source(AudioTestScene.Tone(1.0));
+        source.Volume = 0.4f;
+        source.IsMusic = music;
+        scene.Runtime.Audio.MasterVolume = 0.8f;
+        scene.Runtime.Audio.MusicVolume = 0.5f;
+        scene.Runtime.Audio.EffectsVolume = 0.25f;
+        source.Play();
+        scene.Runtime.Simulate(0.1f);
+        Assert.Equal(heard, source.AudibleVolume, 5);
+        Assert.Equal(0.4f, source.Volume);
+    }
+
     [Fact]
     public void Mute_and_volume_change_what_is_heard_not_the_playback()
     {

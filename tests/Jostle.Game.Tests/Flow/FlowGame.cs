@@ -48,7 +48,43 @@ internal sealed class FlowGame : IDisposable
         return this;
     }
 
+    /// <summary>Starts at the boot scene as a player launching the game in a window does: at the title screen.</summary>
+    public FlowGame BootAtTitle()
+    {
+        Runtime.Screen.Resize(1920, 1080);
+        GameContext.For(Runtime).OpenAtTitle = true;
+        return Boot();
+    }
+
     public void Press(Key key) => _keys.Pending.Add(key);
+
+    /// <summary>Keys pressed together in the next frame (Shift+Tab), released in the one after.</summary>
+    public void Press(params Key[] keys) => _keys.Pending.AddRange(keys);
+
+    /// <summary>Does <paramref name="change"/> to the input at the start of a coming frame, one change a frame in order.</summary>
+    public void Feed(Action<InputState> change) => _keys.Mouse.Add(change);
+
+    /// <summary>Rests the mouse on the centre of the element at <paramref name="path"/> from the next frame on.</summary>
+    public void Hover(string path)
+    {
+        var centre = Centre(path);
+        _keys.Mouse.Add(input => input.MousePosition = centre);
+    }
+
+    /// <summary>Moves the mouse onto the element at <paramref name="path"/>, presses and releases the left button there over two frames.</summary>
+    public void ClickWithMouse(string path)
+    {
+        var centre = Centre(path);
+        _keys.Mouse.Add(input =>
+        {
+            input.MousePosition = centre;
+            input.PointerDown(0, centre);
+        });
+        _keys.Mouse.Add(input => input.PointerUp(0, centre));
+    }
+
+    private System.Numerics.Vector2 Centre(string path) =>
+        Runtime.UI.TryGetScreenCenter(Find(path), out var centre) ? centre : throw new InvalidOperationException($"'{path}' is not on screen.");
 
     public GameObject Find(string path) => Runtime.Find(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
 
@@ -91,6 +127,8 @@ internal sealed class FlowGame : IDisposable
     private sealed class KeyFeed : IRuntimeModule
     {
         public readonly List<Key> Pending = new();
+        // Mouse moves and presses, one per frame in order.
+        public readonly List<Action<InputState>> Mouse = new();
         private readonly List<Key> _held = new();
 
         public void BeginFrame()
@@ -105,6 +143,11 @@ internal sealed class FlowGame : IDisposable
                 _held.Add(key);
             }
             Pending.Clear();
+            if (Mouse.Count > 0)
+            {
+                Mouse[0](input);
+                Mouse.RemoveAt(0);
+            }
         }
     }
 }

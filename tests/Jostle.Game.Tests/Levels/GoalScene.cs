@@ -11,6 +11,9 @@ internal sealed class GoalScene : IDisposable
     public const int Kills = 1;
     public const int KillZone = 2;
     public const int Bed = 3;
+    public const int Interactors = 4;
+    public const int BoxGoals = 5;
+    public const int Checkers = 6;
 
     private GoalScene(Runtime runtime) => Runtime = runtime;
 

@@ -12,18 +12,19 @@ public class LevelScriptTests
     private const double LateBy = 0.25;
     private const int OtherSeed = 7;
 
-    public static TheoryData<int, string, string, string> Runs()
+    public static TheoryData<string, string, string, string> Runs()
     {
-        var data = new TheoryData<int, string, string, string>();
-        (int Level, string Script, string Result)[] scripts =
+        var data = new TheoryData<string, string, string, string>();
+        (string Scene, string Script, string Result)[] scripts =
         [
-            (1, "Level1.win.txt", "won"), (1, "Level1.lose.txt", "lost"),
-            (2, "Level2.win.txt", "won"), (2, "Level2.lose.txt", "lost"),
-            (3, "Level3.win.txt", "won"), (3, "Level3.lose.txt", "lost"),
-            (LevelOf("Scenes/BounceCourse.json"), "BounceCourse.win.txt", "won"),
-            (LevelOf("Scenes/BounceCourse.json"), "BounceCourse.lose.txt", "lost"),
-            (LevelOf("Scenes/CrateSmash.json"), "CrateSmash.win.txt", "won"),
-            (LevelOf("Scenes/CrateSmash.json"), "CrateSmash.lose.txt", "lost"),
+            ("Level1", "Level1.win.txt", "won"), ("Level1", "Level1.lose.txt", "lost"),
+            ("Level2", "Level2.win.txt", "won"), ("Level2", "Level2.lose.txt", "lost"),
+            ("Level3", "Level3.win.txt", "won"), ("Level3", "Level3.lose.txt", "lost"),
+            ("Dockside", "Dockside.win.txt", "won"), ("Dockside", "Dockside.lose.txt", "lost"),
+            ("Showroom", "Showroom.win.txt", "won"), ("Showroom", "Showroom.lose.txt", "lost"),
+            ("LoadingBay", "LoadingBay.win.txt", "won"), ("LoadingBay", "LoadingBay.lose.txt", "lost"),
+            ("BounceCourse", "BounceCourse.win.txt", "won"), ("BounceCourse", "BounceCourse.lose.txt", "lost"),
+            ("CrateSmash", "CrateSmash.win.txt", "won"), ("CrateSmash", "CrateSmash.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {
@@ -33,22 +34,13 @@ public class LevelScriptTests
         return data;
     }
 
-    /// <summary>A level's number is its place in the scene list, which moves as levels are added.</summary>
-    private static int LevelOf(string file)
-    {
-        var files = GameContent.Open().SceneFiles;
-        for (var i = 0; i < files.Count; i++)
-        {
-            if (files[i] == file)
-                return i;
-        }
-        throw new InvalidOperationException($"{file} is not in the scene list");
-    }
-
     [Theory]
     [MemberData(nameof(Runs))]
-    public void A_level_script_plays_to_its_result(int level, string script, string result, string variant)
+    public void A_level_script_plays_to_its_result(string scene, string script, string result, string variant)
     {
+        // Levels are found by file name: their places in the list move as levels are added.
+        var level = GameContent.Open().SceneFiles.ToList().IndexOf($"Scenes/{scene}.json");
+        Assert.True(level > 0, $"{scene} is not in the scene list");
         using var temp = new TempFolder("level-script");
         var data = temp.Create();
         var path = Path.Combine(AppContext.BaseDirectory, "Levels", "Scripts", script);

@@ -19,7 +19,7 @@ public sealed class PanelKeysTests
 
     private static readonly Key[] PlayKeys =
     [
-        Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.E, Key.Q, Key.R, Key.F,
+        Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.E, Key.Q, Key.R, Key.F, Key.G,
     ];
 
     public static TheoryData<string, Key> ScreensAndPlayKeys()
@@ -35,7 +35,8 @@ public sealed class PanelKeysTests
 
     private static readonly GamepadButton[] PlayButtons =
     [
-        GamepadButton.South, GamepadButton.East, GamepadButton.RightShoulder, GamepadButton.DPadUp, GamepadButton.DPadDown,
+        GamepadButton.South, GamepadButton.East, GamepadButton.RightShoulder, GamepadButton.RightTrigger, GamepadButton.DPadUp,
+        GamepadButton.DPadDown,
     ];
 
     public static TheoryData<string, GamepadButton> ScreensAndPlayButtons()

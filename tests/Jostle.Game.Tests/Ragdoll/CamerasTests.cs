@@ -51,6 +51,38 @@ public sealed class CamerasTests
         Assert.Equal(new Vector3(2f, 4f, -5f), camera.Transform.Position);
     }
 
+    [Theory]
+    // wall layer, whether it stands between: a plain wall pulls the camera in front of it; a wall on a layer
+    // solid to the player alone (a safety line), a box-layer crate or nothing at all leave it at its distance
+    [InlineData(0, true, true)]
+    [InlineData(21, true, false)]
+    [InlineData(7, true, false)]
+    [InlineData(0, false, false)]
+    public void A_wall_between_camera_and_player_brings_the_camera_in_front_of_it(int layer, bool between, bool pulledIn)
+    {
+        using var runtime = NewRuntime();
+        runtime.Physics.IgnoreLayerCollision(21, 0);         // as a safety line's barrier sets its layer
+        var followed = new GameObject("Hips", runtime) { Layer = 8 }.Transform;
+        followed.Position = new Vector3(0f, 1f, 0f);
+        var wall = new GameObject("Wall", runtime) { Layer = layer };
+        wall.Transform.Position = new Vector3(0f, 2f, between ? -4f : 6f);
+        wall.AddComponent<Jostle.Engine.Physics.BoxCollider>().Size = new Vector3(6f, 6f, 0.4f);
+        var camera = new GameObject("Camera", runtime).AddComponent<CameraController>();
+        camera.MorvikRoot = followed;
+        camera.distance = 8f;
+        camera.currentY = -20f;
+
+        runtime.Simulate(0.1f);
+        var arm = camera.Transform.Position - followed.Position;
+        if (pulledIn)
+        {
+            Assert.True(arm.Length() < 4.5f, $"camera {arm.Length():0.00} m away");
+            Assert.True(camera.Transform.Position.Z > -4f + 0.2f);   // on the player's side of the wall, clear of it
+        }
+        else
+            Assert.Equal(8f, arm.Length(), 3);
+    }
+
     private static Runtime NewRuntime() => new(new RuntimeOptions
     {
         Strict = true,

@@ -13,7 +13,12 @@ public static class MusicPlayer
     public static List<AudioSource> AudioSources => Loops.Sources;
 
     /// <summary>Starts the clip looping on the source, muted while music is off, and registers the source.</summary>
-    public static void Play(AudioSource? source, AudioClip? clip) => Loops.StartLoop(source, clip, muted: !Settings.Music);
+    public static void Play(AudioSource? source, AudioClip? clip)
+    {
+        if (source != null)
+            source.IsMusic = true;
+        Loops.StartLoop(source, clip, muted: !Settings.Music);
+    }
 
     public static void OnSourceDestroy(AudioSource? source) => Loops.Remove(source);
 }

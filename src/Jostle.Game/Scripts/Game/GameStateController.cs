@@ -20,6 +20,9 @@ public static class GameStateController
     /// <summary>True while the current level is being played; false from its win or loss until a revive or the next scene load.</summary>
     public static bool IsPlaying => GameContext.Current?.Play.State == PlayState.Playing;
 
+    /// <summary>The level has help to give: something in it answers <see cref="OnHelp"/>.</summary>
+    public static bool HasHelp => GameContext.Current?.Play.OnHelp != null;
+
     /// <summary>Whether this attempt's help has been given.</summary>
     public static bool IsHelpActive => GameContext.Current?.Play.IsHelpActive ?? false;
 
@@ -145,7 +148,10 @@ public static class GameStateController
         play.State = PlayState.Playing;
         // The boot scene and the test grounds outside the scene list are no levels.
         if (scene.Index > 0)
+        {
             Analytics.ReportEvent(new LevelStartEvent { Number = scene.Index - 1 });
+            context.LevelManager.Holder?.NoteReached(scene.Index);
+        }
         play.IsHelpActive = false;
         Fader.FadeOut();
     }

@@ -12,6 +12,9 @@ public class PrimitiveGameManager : Behaviour
 {
     public const string LevelsCountKey = "Levels_Count";
 
+    /// <summary>The highest level scene played so far, kept apart from the current level so replaying an early level loses nothing.</summary>
+    public const string LevelsReachedKey = "Levels_Reached";
+
     [Setting] private int _levelToShowAd = 1;
     private int _levelsWithoutAd;
     private int _currentLevel;
@@ -30,6 +33,40 @@ public class PrimitiveGameManager : Behaviour
 
     /// <summary>The level after scene <paramref name="scene"/>: the next one, or level 1 after the last (or after a scene outside the list, -1).</summary>
     public int LevelAfter(int scene) => scene >= 1 && scene < LastLevelScene ? scene + 1 : 1;
+
+    /// <summary>
+    /// The highest level played so far, never past the last level and never below the current one (a stored
+    /// level from before this record was kept counts as reached).
+    /// </summary>
+    public int HighestLevelReached
+    {
+        get
+        {
+            var reached = Runtime.Preferences.GetInt(LevelsReachedKey);
+            if (reached > LastLevelScene || reached < 1)
+                reached = 1;
+            return Math.Clamp(Math.Max(reached, _currentLevel), 1, Math.Max(1, LastLevelScene));
+        }
+    }
+
+    /// <summary>Records that level scene <paramref name="scene"/> has been played; the record only grows.</summary>
+    public void NoteReached(int scene)
+    {
+        if (scene < 1 || scene > LastLevelScene)
+            return;
+        var preferences = Runtime.Preferences;
+        if (!preferences.HasKey(LevelsReachedKey) || preferences.GetInt(LevelsReachedKey) < scene)
+            preferences.SetInt(LevelsReachedKey, scene);
+    }
+
+    /// <summary>Loads level scene <paramref name="scene"/> from a menu; a scene that is not a level is refused.</summary>
+    public bool TryPlay(int scene)
+    {
+        if (scene < 1 || scene > LastLevelScene)
+            return false;
+        Runtime.Scenes.LoadScene(scene);
+        return true;
+    }
 
     /// <summary>An interstitial is due after every this-many finished levels; at least 1.</summary>
     public int LevelToShowAd
@@ -62,7 +99,9 @@ public class PrimitiveGameManager : Behaviour
             _currentLevel = 1;
             preferences.SetInt(LevelsCountKey, 1);
         }
-        if (_currentLevel < Runtime.Scenes.SceneCount)
+        NoteReached(_currentLevel);
+        // The title screen of the boot scene waits for the player to continue; otherwise play starts at once.
+        if (_currentLevel < Runtime.Scenes.SceneCount && !GameContext.For(Runtime).OpenAtTitle)
             Runtime.Scenes.LoadScene(_currentLevel);
     }
 

@@ -1,5 +1,6 @@
 using Jostle.Engine.Core;
 using Jostle.Engine.UI;
+using Jostle.Game.Scripts.Boxes;
 using Jostle.Game.Scripts.UI;
 
 namespace Jostle.Game.Scripts.Game;
@@ -19,6 +20,7 @@ public class ServiceLocator : Behaviour
     [Setting] private PauseUI? _pauseUI = null;
     [Setting] private Button? _grabButton = null;
     [Setting] private Button? _dropbButton = null;
+    [Setting] private BoxesHolder? _boxesHolder = null;
 
     /// <summary>The locator of the loaded scene, or null in a scene without one.</summary>
     public static ServiceLocator? Instance
@@ -63,6 +65,9 @@ public class ServiceLocator : Behaviour
     public Button? GrabButton => _grabButton;
 
     public Button? DropButton => _dropbButton;
+
+    /// <summary>The register of the boxes resting on the scene's box floors.</summary>
+    public BoxesHolder? BoxesHolder => _boxesHolder;
 
     protected override void Awake() => GameContext.For(Runtime).Services.SearchedWithoutLuck = null;
 

@@ -75,17 +75,17 @@ public sealed class RotationControl : Behaviour
             var input = Runtime.Input;
             var horizontal = input.GetAxis(controller.leftRight);
             var vertical = input.GetAxis(controller.forwardBackward);
-            if (horizontal != 0f)
-                _targetDirection += horizontal * new Vector3(-1f, 0f, 0f);
-            if (vertical != 0f)
-                _targetDirection += vertical * new Vector3(0f, 0f, 1f);
             var joystick = controller.joystick;
             if (joystick != null)
             {
-                if (joystick.Horizontal != 0f)
-                    _targetDirection += joystick.Horizontal * new Vector3(-1f, 0f, 0f);
-                if (joystick.Vertical != 0f)
-                    _targetDirection += joystick.Vertical * new Vector3(0f, 0f, 1f);
+                horizontal += joystick.Horizontal;
+                vertical += joystick.Vertical;
+            }
+            if (horizontal != 0f || vertical != 0f)
+            {
+                // The hips' drive turns the mirror image of the world direction about the vertical.
+                var world = controller.MoveInputToWorld(new Vector3(horizontal, 0f, vertical));
+                _targetDirection += new Vector3(-world.X, 0f, world.Z);
             }
             direction = _targetDirection;
         }

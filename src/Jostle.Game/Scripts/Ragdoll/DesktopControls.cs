@@ -2,6 +2,7 @@ using Jostle.Engine.Core;
 using Jostle.Engine.Input;
 using Jostle.Engine.UI;
 using Jostle.Game.Scripts.Game;
+using Jostle.Game.Scripts.Interaction;
 
 namespace Jostle.Game.Scripts.Ragdoll;
 
@@ -9,8 +10,9 @@ namespace Jostle.Game.Scripts.Ragdoll;
 /// Keyboard, mouse and gamepad bindings for the controls a touch screen shows: they feed the same controller
 /// paths as the on-screen buttons and slider. Moving (W/A/S/D, arrows, left stick) and the Space jump are read
 /// by the controller itself; this adds the pad jump (south), grab hold (E, the left mouse button away from the
-/// on-screen controls, right shoulder), drop (pad east; Q is the controller's), bend and reach (mouse wheel,
-/// R/F, d-pad up/down) and the right-stick camera orbit.
+/// on-screen controls, right shoulder), pick up (G, right trigger; the mouse clicks the on-screen Grab button),
+/// drop (Q, pad east; the mouse clicks the on-screen Drop button), bend and reach (mouse wheel, R/F, d-pad
+/// up/down) and the right-stick camera orbit.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -19,6 +21,9 @@ public sealed class DesktopControls : Behaviour
     public GamepadButton padJump = GamepadButton.South;
     public GamepadButton padGrab = GamepadButton.RightShoulder;
     public GamepadButton padDrop = GamepadButton.East;
+    public Key interactKey = Key.G;
+    public GamepadButton padInteract = GamepadButton.RightTrigger;
+    public Key dropKey = Key.Q;
 
     /// <summary>Bending slider change per mouse-wheel notch.</summary>
     public float bendPerNotch = 0.1f;
@@ -30,13 +35,32 @@ public sealed class DesktopControls : Behaviour
     private const int MousePointer = 0;
 
     private bool _mouseGrabbing;
+    private InteractorsManager? _interactors;
 
     /// <summary>"Mouse X"/"Mouse Y" units per frame at full right-stick deflection.</summary>
     public float stickOrbitSpeed = 0.6f;
 
+    /// <summary>Keys that reach up and bend down while held; the player's choice once the level starts.</summary>
+    public Key bendUpKey = Key.R;
+    public Key bendDownKey = Key.F;
+
     protected override void Awake()
     {
         controller ??= Transform.Root.GameObject.GetComponent<MorvikController>();
+        _interactors = Transform.Root.GameObject.GetComponent<InteractorsManager>();
+    }
+
+    // The player's own keys, as chosen on the Controls page (the defaults when none were).
+    protected override void Start()
+    {
+        grabKey = KeyBindings.Get(PlayAction.Grab);
+        bendUpKey = KeyBindings.Get(PlayAction.BendUp);
+        bendDownKey = KeyBindings.Get(PlayAction.BendDown);
+        if (controller != null)
+        {
+            controller.jump.key = KeyBindings.Get(PlayAction.Jump);
+            controller.drop.key = KeyBindings.Get(PlayAction.Drop);
+        }
     }
 
     protected override void Update()
@@ -44,15 +68,24 @@ public sealed class DesktopControls : Behaviour
         var input = Runtime.Input;
         OrbitWithRightStick(input);
         var morvik = controller;
-        if (morvik == null || !morvik.useControls || !GameStateController.IsPlaying)
+        if (morvik == null || !GameStateController.IsPlaying)
+            return;
+        // Drop also works while a pick-up holds the controls: it abandons the pick-up.
+        if (input.GetButtonDown(padDrop) || input.GetKeyDown(dropKey))
+        {
+            _interactors?.DropClick();
+            morvik.isGrabbing = false;
+        }
+        if (!morvik.useControls)
             return;
 
         if (input.GetKeyDown(grabKey) || input.GetButtonDown(padGrab) || MouseGrabEdge(input, PointerPhase.Began))
             morvik.PressGrab();
         else if (input.GetKeyUp(grabKey) || input.GetButtonUp(padGrab) || MouseGrabEdge(input, PointerPhase.Ended))
             morvik.ReleaseGrab();
-        if (input.GetButtonDown(padDrop))
-            morvik.isGrabbing = false;
+        // Pick up and drop go through the same arbiter as the on-screen Grab and Drop buttons.
+        if (_interactors != null && (input.GetKeyDown(interactKey) || input.GetButtonDown(padInteract)))
+            _interactors.InteractClick();
 
         Bend(morvik.bendingSlider, input);
 
@@ -97,8 +130,8 @@ public sealed class DesktopControls : Behaviour
         if (slider == null || !slider.GameObject.ActiveInHierarchy)
             return;
         var change = input.ScrollDelta * bendPerNotch;
-        var held = (input.GetKey(Key.R) || input.GetButton(GamepadButton.DPadUp) ? 1f : 0f)
-                   - (input.GetKey(Key.F) || input.GetButton(GamepadButton.DPadDown) ? 1f : 0f);
+        var held = (input.GetKey(bendUpKey) || input.GetButton(GamepadButton.DPadUp) ? 1f : 0f)
+                   - (input.GetKey(bendDownKey) || input.GetButton(GamepadButton.DPadDown) ? 1f : 0f);
         change += held * bendPerSecond * Time.DeltaTime;
         if (change != 0f)
             slider.Value = Math.Clamp(slider.Value + change, slider.MinValue, slider.MaxValue);

@@ -41,11 +41,13 @@ public sealed class FeetContact : Behaviour
         if (Morvik_Player.isInAir)
         {
             Morvik_Player.PlayerLanded();
+            Morvik_Player.ReportFootfall(Transform.Position, landing: true);
             return;
         }
         if (Morvik_Player.isRagdoll)
             return;
         _particle?.Play();
+        Morvik_Player.ReportFootfall(Transform.Position, landing: false);
         var clips = Morvik_Player.FootStepSounds;
         if (_audioSource != null && clips.Count > 0)
             SoundPlayer.Play(_audioSource, clips[Runtime.Random.Range(0, clips.Count)]);

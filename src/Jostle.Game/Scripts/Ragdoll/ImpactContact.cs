@@ -12,6 +12,8 @@ public sealed class ImpactContact : Behaviour
     {
         if (Morvik_Player == null)
             return;
-        Morvik_Player.OnImpact(collision.RelativeVelocity.Length());
+        var speed = collision.RelativeVelocity.Length();
+        Morvik_Player.OnImpact(speed);
+        Morvik_Player.ReportImpact(speed, Transform.Position);
     }
 }

@@ -94,7 +94,20 @@ public sealed partial class MorvikController
             input.X += joystick.Horizontal;
             input.Z += joystick.Vertical;
         }
-        return input;
+        return MoveInputToWorld(input);
+    }
+
+    /// <summary>
+    /// The world direction of a move input (x right, z forward): turned by the follow camera's yaw while the
+    /// player wants movement relative to the camera, the level's axes otherwise or without a follow camera.
+    /// </summary>
+    public Vector3 MoveInputToWorld(Vector3 input)
+    {
+        if (!DesktopSettings.CameraRelativeMovement)
+            return input;
+        if (_moveCamera == null || _moveCamera.IsDestroyed)
+            _moveCamera = Runtime.FindObjectOfType<CameraController>();
+        return _moveCamera == null ? input : CameraRelativeMove.ToWorld(input, _moveCamera.Yaw);
     }
 
     private void PlayerMovement(Vector3 input)

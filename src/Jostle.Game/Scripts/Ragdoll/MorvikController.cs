@@ -42,6 +42,19 @@ public sealed partial class MorvikController : Behaviour
     public Transform? COMP;
 
     public bool useControls = true;
+
+    /// <summary>A body part struck something at this relative speed (m/s), near this point. Only effects listen: nothing physical.</summary>
+    public event Action<float, Vector3>? Impacted;
+
+    /// <summary>A foot came down at this point: a step, or the landing of a jump or fall (true).</summary>
+    public event Action<Vector3, bool>? Footfall;
+
+    internal void ReportImpact(float speed, Vector3 point) => Impacted?.Invoke(speed, point);
+
+    internal void ReportFootfall(Vector3 point, bool landing) => Footfall?.Invoke(point, landing);
+
+    // The follow camera the player's movement is relative to; looked up again once it is gone.
+    private CameraController? _moveCamera;
     public FloatingJoystick? joystick;
     public string forwardBackward = InputState.Vertical;
     public string leftRight = InputState.Horizontal;

@@ -11,6 +11,7 @@ namespace Jostle.Game.Scripts.UI;
 /// own button bound to the same key. A shortcut whose <see cref="coveredBy"/> screen is showing stays
 /// silent: the screen on top owns the keys. A key or button already held when the button comes into use
 /// (a key held through the end of a level) does nothing until it has been released and pressed again.
+/// Enter gives way to a menu whose focus the keys have moved to another button (<see cref="MenuNavigator"/>).
 /// </summary>
 public class KeyboardShortcut : Behaviour
 {
@@ -44,17 +45,29 @@ public class KeyboardShortcut : Behaviour
             _armed = !Held(input);
             return;
         }
-        var pressed = (key != Key.None && input.GetKeyDown(key))
-            || (alternateKey != Key.None && input.GetKeyDown(alternateKey))
+        var context = GameContext.For(Runtime);
+        var pressed = (key != Key.None && KeyDown(input, key, context))
+            || (alternateKey != Key.None && KeyDown(input, alternateKey, context))
             || (useGamepad && input.GetButtonDown(gamepadButton));
         if (!pressed)
             return;
-        var context = GameContext.For(Runtime);
         var frame = Time.FrameCount;
         if (context.ShortcutFrame == frame)
             return;
         context.ShortcutFrame = frame;
         _button.OnClick.Invoke();
+    }
+
+    // Enter presses the button a menu's keys have moved the focus to; it is this shortcut's only while the
+    // focus rests on this button or no menu holds one.
+    private bool KeyDown(InputState input, Key which, GameContext context)
+    {
+        if (!input.GetKeyDown(which))
+            return false;
+        if (which != Key.Enter)
+            return true;
+        var focus = context.MenuFocus;
+        return focus == null || focus == _button || focus.IsDestroyed || context.MenuFocusFrame < Time.FrameCount - 1;
     }
 
     private bool Held(InputState input) =>

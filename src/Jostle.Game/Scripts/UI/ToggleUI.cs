@@ -1,15 +1,23 @@
 using Jostle.Engine.Core;
+using Jostle.Engine.Rendering;
 using Jostle.Engine.UI;
 
 namespace Jostle.Game.Scripts.UI;
 
-/// <summary>A two-state button: each click flips it, its image shows the state and <see cref="OnToggle"/> reports it.</summary>
+/// <summary>
+/// A two-state button: each click flips it, its image shows the state and <see cref="OnToggle"/> reports it.
+/// With <see cref="tintByState"/> the image also takes the on or the off colour, so an off switch does not
+/// keep the colour of an on one.
+/// </summary>
 public class ToggleUI : Behaviour
 {
     public Image? image;
     public bool isOn = true;
     public Sprite? spriteOn;
     public Sprite? spriteOff;
+    public bool tintByState;
+    public Color colorOn = Color.FromHex("#3DC47E");
+    public Color colorOff = Color.FromHex("#5A6478");
     private Button? _button;
 
     public event Action<bool> OnToggle = delegate { };
@@ -22,6 +30,8 @@ public class ToggleUI : Behaviour
             isOn = value;
             if (image != null && spriteOn != null && spriteOff != null)
                 image.Sprite = value ? spriteOn : spriteOff;
+            if (image != null && tintByState)
+                image.Color = value ? colorOn : colorOff;
             OnToggle(value);
         }
     }

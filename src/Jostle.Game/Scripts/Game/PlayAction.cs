@@ -1,0 +1,15 @@
+namespace Jostle.Game.Scripts.Game;
+
+/// <summary>The actions of play whose key a player may choose.</summary>
+public enum PlayAction
+{
+    MoveForward,
+    MoveBack,
+    MoveLeft,
+    MoveRight,
+    Jump,
+    Grab,
+    Drop,
+    BendUp,
+    BendDown,
+}

@@ -1,0 +1,67 @@
+using Jostle.Engine.Core;
+using Jostle.Engine.Input;
+using Jostle.Engine.Tweening;
+using Jostle.Engine.UI;
+using Jostle.Game.Scripts.Game;
+
+namespace Jostle.Game.Scripts.UI;
+
+/// <summary>
+/// Looks after the level's title card (the level's name and its goal): the card fades away a few seconds
+/// into play, or at the player's first move if that comes sooner, so it no longer covers the top of the
+/// screen; the goal goes on the pause screen, where the player can read it again. Lives on the level
+/// canvas and finds the card by its path, so every level with a title card gets it. A level without one
+/// leaves the pause screen's goal line hidden.
+/// </summary>
+public sealed class LevelTitleCard : Behaviour
+{
+    /// <summary>Scene path of the card, and of the goal text on it.</summary>
+    public string cardPath = "TitleCanvas/Title";
+    public string goalPath = "TitleCanvas/Title/Goal";
+
+    /// <summary>The pause screen's goal line.</summary>
+    public Text? pauseGoal;
+
+    /// <summary>Seconds of play the card stays, and the seconds its fade takes.</summary>
+    [Setting] private float _showSeconds = 4f;
+    [Setting] private float _fadeSeconds = 0.4f;
+
+    private CanvasGroup? _card;
+    private float _shown;
+
+    /// <summary>True once the card has begun to fade away (or there is none).</summary>
+    public bool SteppedAside { get; private set; }
+
+    protected override void Start()
+    {
+        var card = Runtime.Find(cardPath);
+        var goal = Runtime.Find(goalPath)?.GetComponent<Text>();
+        if (pauseGoal != null)
+        {
+            if (goal != null && !string.IsNullOrEmpty(goal.Value))
+                pauseGoal.Value = goal.Value;
+            else
+                pauseGoal.GameObject.SetActive(false);
+        }
+        if (card == null)
+        {
+            SteppedAside = true;
+            return;
+        }
+        _card = card.GetComponent<CanvasGroup>() ?? card.AddComponent<CanvasGroup>();
+    }
+
+    protected override void Update()
+    {
+        if (SteppedAside || _card == null)
+            return;
+        _shown += Time.DeltaTime;
+        var input = Runtime.Input;
+        var moved = GameStateController.IsPlaying
+            && (input.GetAxis(InputState.Horizontal) != 0f || input.GetAxis(InputState.Vertical) != 0f);
+        if (_shown < _showSeconds && !moved)
+            return;
+        SteppedAside = true;
+        _card.TweenAlpha(0f, _fadeSeconds);
+    }
+}
