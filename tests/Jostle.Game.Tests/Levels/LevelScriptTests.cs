@@ -25,6 +25,7 @@ public class LevelScriptTests
             ("LoadingBay", "LoadingBay.win.txt", "won"), ("LoadingBay", "LoadingBay.lose.txt", "lost"),
             ("BounceCourse", "BounceCourse.win.txt", "won"), ("BounceCourse", "BounceCourse.lose.txt", "lost"),
             ("CrateSmash", "CrateSmash.win.txt", "won"), ("CrateSmash", "CrateSmash.lose.txt", "lost"),
+            ("FireDrill", "FireDrill.win.txt", "won"), ("FireDrill", "FireDrill.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {

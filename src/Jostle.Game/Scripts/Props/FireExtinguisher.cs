@@ -16,6 +16,10 @@ public sealed class FireExtinguisher : Behaviour, IToggling
     [Setting] private float _extinguishDistance = 3f;
     [Setting] private float _extinguishRadius = 0.3f;
     [Setting] private float _offset = 0.3f;
+
+    // The spray leaves along this object's facing; none is the extinguisher's own. A nozzle set at an angle to
+    // the can sprays level while the can is held tilted at the chest.
+    [Setting] private Transform? _nozzle = null;
     private readonly List<ParticleSystem> _particles = new();
     [Setting] private bool _isActive = false;
 
@@ -57,8 +61,9 @@ public sealed class FireExtinguisher : Behaviour, IToggling
     {
         if (!_isActive)
             return;
-        var forward = Transform.Forward;
-        var origin = Transform.Position + forward * _offset;
+        var facing = _nozzle ?? Transform;
+        var forward = facing.Forward;
+        var origin = facing.Position + forward * _offset;
         if (!Runtime.Physics.SphereCast(origin, _extinguishRadius, forward, out var hit, _extinguishDistance))
             return;
         var fire = hit.Collider.GameObject.GetComponent<Fire>() ?? hit.Collider.GameObject.GetComponentInParent<Fire>();
