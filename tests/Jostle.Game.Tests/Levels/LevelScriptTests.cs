@@ -26,6 +26,7 @@ public class LevelScriptTests
             ("BounceCourse", "BounceCourse.win.txt", "won"), ("BounceCourse", "BounceCourse.lose.txt", "lost"),
             ("CrateSmash", "CrateSmash.win.txt", "won"), ("CrateSmash", "CrateSmash.lose.txt", "lost"),
             ("FireDrill", "FireDrill.win.txt", "won"), ("FireDrill", "FireDrill.lose.txt", "lost"),
+            ("Gatehouse", "Gatehouse.win.txt", "won"), ("Gatehouse", "Gatehouse.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {
