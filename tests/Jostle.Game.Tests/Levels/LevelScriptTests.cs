@@ -27,6 +27,7 @@ public class LevelScriptTests
             ("CrateSmash", "CrateSmash.win.txt", "won"), ("CrateSmash", "CrateSmash.lose.txt", "lost"),
             ("FireDrill", "FireDrill.win.txt", "won"), ("FireDrill", "FireDrill.lose.txt", "lost"),
             ("Gatehouse", "Gatehouse.win.txt", "won"), ("Gatehouse", "Gatehouse.lose.txt", "lost"),
+            ("SortingYard", "SortingYard.win.txt", "won"), ("SortingYard", "SortingYard.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {
