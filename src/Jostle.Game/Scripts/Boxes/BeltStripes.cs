@@ -5,7 +5,7 @@ namespace Jostle.Game.Scripts.Boxes;
 
 /// <summary>
 /// Paints the belt's surface with cross stripes on its own material, so a scrolling belt visibly runs (and
-/// shows which way). Runs before the belt takes its material: it must sit above the <see cref="Conveyor"/>.
+/// shows which way). It paints the renderer's own material, the one the belt scrolls.
 /// </summary>
 public sealed class BeltStripes : Behaviour
 {
@@ -23,12 +23,17 @@ public sealed class BeltStripes : Behaviour
         if (renderer == null)
             return;
         var count = Math.Clamp(stripes, 1, Size / 2);
+        // Stripes lie across the way the belt runs, so their scrolling shows.
+        var conveyor = GetComponent<Conveyor>();
+        var alongU = conveyor != null && MathF.Abs(conveyor.direction.X) > MathF.Abs(conveyor.direction.Z);
         var texture = new Texture(Size, Size, name: "belt stripes");
         for (var y = 0; y < Size; y++)
         {
-            var stripe = y * count * 2 / Size % 2 == 0;
             for (var x = 0; x < Size; x++)
+            {
+                var stripe = (alongU ? x : y) * count * 2 / Size % 2 == 0;
                 texture.SetPixel(x, y, stripe ? stripeColor : gapColor);
+            }
         }
         texture.MarkChanged();
         var material = renderer.Material;
