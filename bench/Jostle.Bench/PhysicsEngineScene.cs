@@ -21,7 +21,7 @@ internal sealed class PhysicsEngineScene : IDisposable
     {
         _runtime = new Runtime(new RuntimeOptions { LogToConsole = false, LogToFile = false, DataDirectory = dataDirectory });
         var physics = _runtime.Physics;
-        physics.Multithreaded = multithreaded;
+        physics.Threading = multithreaded ? PhysicsThreading.Multithreaded : PhysicsThreading.SingleThreaded;
         _module = physics;
         using (_runtime.BeginBatch())
         {

@@ -1,6 +1,8 @@
 using Jostle.Engine.Audio;
 using Jostle.Engine.Data;
+using Jostle.Engine.Rendering;
 using Jostle.Engine.UI;
+using Jostle.Game.Scripts.Props;
 using Jostle.Game.Scripts.UI;
 
 namespace Jostle.Game;
@@ -18,6 +20,8 @@ public static class GameContent
         // Screens name their code-drawn sprites and generated sounds.
         content.RegisterAssetKind<Sprite>(GameSprites.Find);
         content.RegisterAssetKind<AudioClip>(SoundLibrary.Get);
+        // Props name their code-drawn textures.
+        content.RegisterAssetKind<Texture>(PropTextures.Find);
         return content;
     }
 }

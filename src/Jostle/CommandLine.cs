@@ -9,7 +9,8 @@ public static class CommandLine
         usage: jostle [options]            play in a window, from the title screen
           --level N                        start at level N (scene N of the scene list)
           --scene NAME                     start in the scene of that name: a level, or a test
-                                           ground outside the scene list (Yard, TestYard, Pit)
+                                           ground outside the scene list (Yard, TestYard, Pit,
+                                           PropYard)
           --headless                       no window, no audio device
           --seconds S                      stop after S seconds (the clock keeps running through pauses)
           --input FILE                     play an input script

@@ -30,6 +30,7 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
     private long _drawStartTicks;
     private long _sceneDoneTicks;
     private long _lastFrameEndTicks = -1;
+    private double _steppedBefore;
     private int _logicFrames;
     private int _appliedTargetFps = int.MinValue;
     private int _appliedVSync = int.MinValue;
@@ -137,6 +138,10 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
         _drawing = false;
         var end = _clock.ElapsedTicks;
         stats.UpdateMilliseconds = Milliseconds(_drawStartTicks - _inputDoneTicks);
+        // The physics steps of the logic frames run for this frame shown.
+        var stepped = _runtime.Physics.SteppingMilliseconds;
+        stats.PhysicsMilliseconds = (float)(stepped - _steppedBefore);
+        _steppedBefore = stepped;
         stats.SceneMilliseconds = Milliseconds(_sceneDoneTicks - _drawStartTicks);
         stats.CanvasMilliseconds = Milliseconds(presentStart - _sceneDoneTicks);
         stats.PresentMilliseconds = Milliseconds(end - presentStart);

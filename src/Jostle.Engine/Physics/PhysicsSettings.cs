@@ -4,7 +4,8 @@ namespace Jostle.Engine.Physics;
 
 /// <summary>
 /// A level's own physics stepping, put on any object of the scene. While it is awake the world uses its
-/// <see cref="Substeps"/>, <see cref="SolverIterations"/>, contact searches and <see cref="ContactMargin"/>;
+/// <see cref="Substeps"/>, <see cref="SolverIterations"/>, contact searches, <see cref="ContactMargin"/> and
+/// <see cref="Threading"/>;
 /// when it is destroyed (the scene unloads) the values the world had before come back. Zero or less in a count
 /// or the margin keeps the world's value. Changing a property later applies it at once.
 /// </summary>
@@ -15,6 +16,8 @@ public sealed class PhysicsSettings : Component
     private int _contactSearches;
     private bool _freshContactsEverySubstep = true;
     private float _contactMargin;
+    private PhysicsThreading _threading = PhysicsThreading.Auto;
+    private PhysicsThreading _previousThreading;
     private bool _applied;
     private int _previousSubsteps;
     private int _previousIterations;
@@ -88,6 +91,21 @@ public sealed class PhysicsSettings : Component
         }
     }
 
+    /// <summary>
+    /// Whether the level steps on Jitter's worker threads (see <see cref="PhysicsWorld.Threading"/>). Default
+    /// <see cref="PhysicsThreading.Auto"/>, by body count, as the world does.
+    /// </summary>
+    public PhysicsThreading Threading
+    {
+        get => _threading;
+        set
+        {
+            _threading = value;
+            if (_applied)
+                Apply();
+        }
+    }
+
     protected internal override void Awake()
     {
         var world = Runtime.Physics;
@@ -95,6 +113,7 @@ public sealed class PhysicsSettings : Component
         _previousIterations = world.SolverIterations;
         _previousSearches = world.ContactSearches;
         _previousMargin = world.ContactMargin;
+        _previousThreading = world.Threading;
         _applied = true;
         Apply();
     }
@@ -109,6 +128,7 @@ public sealed class PhysicsSettings : Component
         world.SolverIterations = _previousIterations;
         world.ContactSearches = _previousSearches;
         world.ContactMargin = _previousMargin;
+        world.Threading = _previousThreading;
     }
 
     private void Apply()
@@ -124,5 +144,6 @@ public sealed class PhysicsSettings : Component
             world.FreshContactsEverySubstep = _freshContactsEverySubstep;
         if (_contactMargin > 0f)
             world.ContactMargin = MathF.Min(_contactMargin, PhysicsLimits.MaxContactMargin);
+        world.Threading = _threading;
     }
 }

@@ -11,6 +11,14 @@ public sealed partial class PhysicsWorld
     private int _stepCount;
     private bool _inUse;
     private long _steppingTicks;
+    private bool _workersAwake;
+
+    /// <summary>Puts Jitter's workers to rest after this world's multithreaded steps.</summary>
+    private void RestWorkers()
+    {
+        _workersAwake = false;
+        PhysicsWorkers.Rest(_world);
+    }
 
     /// <summary>
     /// Wall-clock milliseconds spent in physics steps since the world was made (the simulation and the layer's
@@ -35,11 +43,31 @@ public sealed partial class PhysicsWorld
         // Jitter searches contacts once per world step, so fresh contacts each sub-step mean one world step per
         // sub-step; drives are mapped against that shorter step (Joint.PassSeconds) and behave the same.
         var passes = EffectivePasses;
-        for (var pass = 0; pass < passes; pass++)
+        var multithreaded = Threading == PhysicsThreading.Multithreaded ||
+                            (Threading == PhysicsThreading.Auto && _bodies.Count >= MultithreadedFromBodies);
+        if (multithreaded)
         {
-            _world.Step(dt / passes, Multithreaded);
-            ScanContacts();
+            lock (PhysicsWorkers.Gate)
+            {
+                for (var pass = 0; pass < passes; pass++)
+                {
+                    PhysicsWorkers.Step(_world, dt / passes);
+                    ScanContacts();
+                }
+            }
+            _workersAwake = true;
         }
+        else
+        {
+            if (_workersAwake)
+                RestWorkers();
+            for (var pass = 0; pass < passes; pass++)
+            {
+                _world.Step(dt / passes, multiThread: false);
+                ScanContacts();
+            }
+        }
+        SteppedMultithreaded = multithreaded;
         WriteBackBodies(dt);
         CheckJointBreaks(dt);
         ScanTriggers();

@@ -146,10 +146,21 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     }
 
     /// <summary>
-    /// Steps on worker threads. Default false: faster from about ten ragdolls on, but contact order, and so
-    /// the exact result, may differ between runs.
+    /// Whether the world steps on Jitter's worker threads. Default <see cref="PhysicsThreading.Auto"/>: by body
+    /// count. Jitter solves in its repeatable order either way, so a scene gives the same poses on one thread
+    /// as on many, and a seed and an input script play the same game.
     /// </summary>
-    public bool Multithreaded { get; set; }
+    public PhysicsThreading Threading { get; set; } = PhysicsThreading.Auto;
+
+    /// <summary>
+    /// Bodies from which <see cref="PhysicsThreading.Auto"/> steps on worker threads: 120, a level with about
+    /// eight characters of fifteen parts. Below that one thread is faster (measured on 15 cores: a level with one
+    /// walker steps in 0.5 ms on one thread and 0.6 ms on the workers; with ten, 0.9 ms and 0.6 ms).
+    /// </summary>
+    public const int MultithreadedFromBodies = 120;
+
+    /// <summary>Whether the last step ran on worker threads (the choice <see cref="Threading"/> made).</summary>
+    public bool SteppedMultithreaded { get; private set; }
 
     /// <summary>Bodies in the world (dynamic and kinematic), for diagnostics.</summary>
     public int BodyCount => _bodies.Count;
@@ -219,11 +230,21 @@ public sealed partial class PhysicsWorld : IRuntimeModule
 
     void IRuntimeModule.PhysicsStep(float stepSeconds) => Step(stepSeconds);
 
+    // In a window the frame goes on to drawing and waiting for the screen: workers spinning meanwhile would only
+    // take cores from it. Headless runs go straight on to the next frame's step.
+    void IRuntimeModule.EndFrame()
+    {
+        if (_workersAwake && !_runtime.Options.Headless)
+            RestWorkers();
+    }
+
     void IRuntimeModule.Shutdown()
     {
         if (_disposed)
             return;
         _disposed = true;
+        if (_workersAwake)
+            RestWorkers();
         _world.Dispose();
     }
 

@@ -366,6 +366,16 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Where the body is headed: for a kinematic body with a <see cref="MovePosition"/> or <see cref="MoveRotation"/>
+    /// target not yet reached, that target; otherwise the transform's position. Code that moves a kinematic body
+    /// a little every frame adds to this, since the transform only catches up at the next step.
+    /// </summary>
+    public Vector3 PendingPosition => HasMoveTarget ? MoveTargetPosition : Transform.Position;
+
+    /// <summary>The rotation counterpart of <see cref="PendingPosition"/>.</summary>
+    public Quaternion PendingRotation => HasMoveTarget ? MoveTargetRotation : Transform.Rotation;
+
     /// <summary>Turns a kinematic body to <paramref name="rotation"/> during the next step; a dynamic body at once.</summary>
     public void MoveRotation(Quaternion rotation)
     {

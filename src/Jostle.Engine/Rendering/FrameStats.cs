@@ -12,7 +12,10 @@ public sealed class FrameStats
     /// <summary>Frames per second over the last half second or so.</summary>
     public float FramesPerSecond { get; set; }
 
-    /// <summary>Time spent stepping physics; written by the physics layer, 0 when it reports nothing.</summary>
+    /// <summary>
+    /// Time spent in the physics steps of the logic frames run for this frame shown (part of
+    /// <see cref="UpdateMilliseconds"/>), measured by the window from the physics' own clock. 0 headless.
+    /// </summary>
     public float PhysicsMilliseconds { get; set; }
 
     /// <summary>

@@ -23,6 +23,8 @@ public class LevelScriptTests
             ("Dockside", "Dockside.win.txt", "won"), ("Dockside", "Dockside.lose.txt", "lost"),
             ("Showroom", "Showroom.win.txt", "won"), ("Showroom", "Showroom.lose.txt", "lost"),
             ("LoadingBay", "LoadingBay.win.txt", "won"), ("LoadingBay", "LoadingBay.lose.txt", "lost"),
+            ("BounceCourse", "BounceCourse.win.txt", "won"), ("BounceCourse", "BounceCourse.lose.txt", "lost"),
+            ("CrateSmash", "CrateSmash.win.txt", "won"), ("CrateSmash", "CrateSmash.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {

@@ -34,6 +34,11 @@ public class WindowPlayTests
         // depends on how busy the machine is, so it is not asserted here; the pacing rule itself, none for a
         // quick frame included, is FramePacerTests' (engine).
         Assert.True(drawing.MostLogicFrames >= 3, $"at most {drawing.MostLogicFrames} logic frames for one frame shown");
+
+        // The frame-time overlay's physics figure: written for frames whose logic frames stepped the physics,
+        // and a part of their update time.
+        Assert.True(drawing.FramesWithPhysicsTime > 0, "no frame shown reported any physics time");
+        Assert.True(drawing.PhysicsOverUpdate == 0, $"{drawing.PhysicsOverUpdate} frames reported more physics time than update time");
     }
 
     private static (string Result, string[] Trace) Play(string[] args, string data, Action<Runtime>? addModules)
@@ -59,6 +64,10 @@ public class WindowPlayTests
 
         public int MostLogicFrames { get; private set; }
 
+        public int FramesWithPhysicsTime { get; private set; }
+
+        public int PhysicsOverUpdate { get; private set; }
+
         public void Draw()
         {
             var runtime = Runtime.Current!;
@@ -68,6 +77,12 @@ public class WindowPlayTests
             if (_drawn > 0)
             {
                 MostLogicFrames = Math.Max(MostLogicFrames, ran);
+                // The stats still hold the last frame shown: its physics within its update.
+                var stats = runtime.Rendering.Stats;
+                if (stats.PhysicsMilliseconds > 0f)
+                    FramesWithPhysicsTime++;
+                if (stats.PhysicsMilliseconds > stats.UpdateMilliseconds)
+                    PhysicsOverUpdate++;
             }
             if (++_drawn % 4 == 0)
                 Thread.Sleep(70);

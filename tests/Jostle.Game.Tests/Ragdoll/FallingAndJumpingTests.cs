@@ -18,6 +18,22 @@ public sealed class FallingAndJumpingTests
     public FallingAndJumpingTests(ITestOutputHelper output) => _output = output;
 
     [Fact]
+    public void A_dead_body_lying_still_costs_nothing_a_step()
+    {
+        using var yard = YardRun.Start();
+        yard.Controller.GetComponent<Jostle.Game.Scripts.Player.HealthManager>()!.Death();
+        // Time to fall and come to rest, and for the death's own routines to run out.
+        yard.Simulate(4f);
+        Assert.True(yard.Controller.isRagdoll);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        yard.Simulate(2f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        _output.WriteLine($"dead and still: {bytes} bytes over 100 physics steps, hips moving {yard.HipsBody.Velocity.Length():0.000} m/s");
+        // Lying still with no getting up to wait for, the body starts nothing: no routine each step.
+        Assert.True(bytes < 2000, $"{bytes} bytes");
+    }
+
+    [Fact]
     public void Walking_off_the_ledge_goes_limp_at_once_then_lands_and_gets_up()
     {
         using var yard = YardRun.Start(player => player.Transform.Position = LedgeTop);

@@ -25,32 +25,15 @@ public sealed partial class Grabber
 
     private IEnumerator PickUpBoxRoutine(Transform target, bool deepBend)
     {
-        var turning = CommonStart(target, large: false);
-        while (turning.MoveNext())
-            yield return turning.Current;
-        yield return new WaitForSeconds(_reachOutDelay);
-        var controller = Controller!;
-        controller.UseOneHandForGrabbing = false;
-        controller.isGrabbing = true;
-        var targetBend = deepBend ? DeepBend : ShallowBend;
-        while (SliderValue(controller) >= targetBend)
-        {
-            EaseSlider(controller, targetBend - BendOvershoot);
-            TurningStep(controller);
-            yield return null;
-        }
-        AttachHand(controller.handLeft, left: true);
-        AttachHand(controller.handRight, left: false);
-        CommonHold(controller, target);
-        while (SliderValue(controller) <= _liftThreshold)
-        {
-            EaseSlider(controller, _liftAim);
-            yield return null;
-        }
-        CommonFinish(controller);
+        var bend = deepBend ? DeepBend : ShallowBend;
+        return BendHoldAndLiftRoutine(target, bendUntil: bend, bendAim: bend - BendOvershoot);
     }
 
-    private IEnumerator PickUpWithoutBendRoutine(Transform target)
+    private IEnumerator PickUpWithoutBendRoutine(Transform target) =>
+        BendHoldAndLiftRoutine(target, bendUntil: SlightBendThreshold, bendAim: SlightBendAim);
+
+    // Turn, reach, bend until the slider passes bendUntil (easing toward bendAim), close both hands, then lift.
+    private IEnumerator BendHoldAndLiftRoutine(Transform target, float bendUntil, float bendAim)
     {
         var turning = CommonStart(target, large: false);
         while (turning.MoveNext())
@@ -59,9 +42,9 @@ public sealed partial class Grabber
         var controller = Controller!;
         controller.UseOneHandForGrabbing = false;
         controller.isGrabbing = true;
-        while (SliderValue(controller) >= SlightBendThreshold)
+        while (SliderValue(controller) >= bendUntil)
         {
-            EaseSlider(controller, SlightBendAim);
+            EaseSlider(controller, bendAim);
             TurningStep(controller);
             yield return null;
         }

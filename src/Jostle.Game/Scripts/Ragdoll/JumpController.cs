@@ -1,11 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Jostle.Engine.Core;
+using Jostle.Engine.Launching;
 
 namespace Jostle.Game.Scripts.Ragdoll;
 
 /// <summary>A character's receiver for launch pads: it goes limp and flies with the launch velocity.</summary>
-public sealed class JumpController : Behaviour
+public sealed class JumpController : Behaviour, ILaunchReceiver
 {
     [Setting] private MorvikController? _morvikController;
 

@@ -17,6 +17,11 @@ public sealed partial class MorvikController
     private const float SwingShinBackward = 2f * -0.07f;
     private const float OtherThighBackward = 0.5f * 0.02f;
 
+    // The moving platform under the hips at the last ground check: the hips' steering is measured against it,
+    // so a standing body rides a ferry or a turntable instead of braking to a standstill over the world below
+    // and being left behind.
+    private GroundMotion _groundMotion;
+
     protected override void LateUpdate()
     {
         if (bendingSlider != null)
@@ -60,12 +65,15 @@ public sealed partial class MorvikController
         if (root.transform == null)
             return;
         var mask = ~(1 << GameObject.Layer);
-        var hit = Runtime.Physics.Raycast(root.transform.Position, -Vector3.UnitY, out _, balanceHeight, mask, QueryTriggers.Ignore);
+        var hit = Runtime.Physics.Raycast(root.transform.Position, -Vector3.UnitY, out var ground, balanceHeight, mask, QueryTriggers.Ignore);
+        _groundMotion.Track(hit ? ground.Rigidbody : null, Time.FixedDeltaTime);
         if (hit)
         {
-            if (!isBalanced && root.rigidbody != null && root.rigidbody.Velocity.Length() < 1f && _playingGetUpRoutine == null)
+            // A body that may not get up by itself (a dead one) starts no get-up: it would end at once and
+            // start again the next step, a routine made and thrown away every step for as long as it lies.
+            if (!isBalanced && autoGetUpWhenPossible && root.rigidbody != null && root.rigidbody.Velocity.Length() < 1f &&
+                _playingGetUpRoutine == null)
             {
-                // A routine that ends at once (automatic get-up off) has already cleared the handle.
                 var routine = StartRoutine(GetUp());
                 _playingGetUpRoutine = routine.IsRunning ? routine : null;
             }
@@ -127,7 +135,8 @@ public sealed partial class MorvikController
         if (root.rigidbody == null)
             return;
         var velocity = root.rigidbody.Velocity;
-        var wanted = new Vector3(input.X * moveSpeed, velocity.Y, input.Z * moveSpeed);
+        var carried = _groundMotion.VelocityAt(root.transform.Position);
+        var wanted = new Vector3(carried.X + input.X * moveSpeed, velocity.Y, carried.Z + input.Z * moveSpeed);
         root.rigidbody.Velocity = velocity + (wanted - velocity) * 0.8f;
     }
 

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Jostle.Engine.Mathematics;
+using Jostle.Engine.Physics;
+
+namespace Jostle.Engine.Tests.Physics;
+
+/// <summary>
+/// Stepping on Jitter's workers changes nothing but the speed: a tumbling pile of jointed pairs lands in the
+/// same poses on one thread as on many, so the engine's own choice by body count keeps a run repeatable.
+/// </summary>
+public sealed class ThreadingTests
+{
+    [Fact]
+    public void A_pile_of_jointed_pairs_lands_in_the_same_poses_on_one_thread_as_on_the_workers()
+    {
+        var single = Pile(PhysicsThreading.SingleThreaded, out var singleChoice);
+        var multi = Pile(PhysicsThreading.Multithreaded, out var multiChoice);
+        var auto = Pile(PhysicsThreading.Auto, out var autoChoice);
+
+        Assert.Equal((false, true, true), (singleChoice, multiChoice, autoChoice));
+        Assert.Equal(single.Length, multi.Length);
+        for (var i = 0; i < single.Length; i++)
+        {
+            Assert.True(single[i] == multi[i], $"body {i}: {single[i]} on one thread, {multi[i]} on the workers");
+            Assert.True(single[i] == auto[i], $"body {i}: {single[i]} on one thread, {auto[i]} by the engine's choice");
+        }
+    }
+
+    [Fact]
+    public void The_engine_steps_a_few_bodies_on_one_thread_and_a_crowd_on_the_workers()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        for (var i = 0; i < PhysicsWorld.MultithreadedFromBodies - 1; i++)
+            scene.Box(new Vector3(i % 20 * 1.5f - 15f, 0.6f + i / 20 * 1.2f, 0f));
+        scene.Simulate(0.05f);
+        Assert.False(scene.World.SteppedMultithreaded);
+        scene.Box(new Vector3(0f, 30f, 5f));
+        scene.Simulate(0.05f);
+        Assert.True(scene.World.SteppedMultithreaded);
+    }
+
+    /// <summary>Drops 80 pairs of boxes, each pair hinged, into a heap for two seconds; the poses of every box.</summary>
+    private static (Vector3 Position, Quaternion Rotation)[] Pile(PhysicsThreading threading, out bool steppedMultithreaded)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Threading = threading;
+        scene.Ground();
+        var bodies = new List<Rigidbody>();
+        for (var i = 0; i < 80; i++)
+        {
+            var at = new Vector3(i % 8 * 0.7f - 2.5f, 1f + i / 8 * 0.9f, (i % 3) * 0.3f);
+            var first = scene.Box(at, new Vector3(0.4f, 0.2f, 0.3f));
+            var second = scene.Box(at + new Vector3(0.45f, 0.1f, 0f), new Vector3(0.4f, 0.2f, 0.3f));
+            first.Transform.Rotation = Rotations.Euler(i * 7f, i * 13f, 0f);
+            var hinge = second.GameObject.AddComponent<HingeJoint>();
+            hinge.ConnectedBody = first;
+            hinge.Anchor = new Vector3(-0.22f, 0f, 0f);
+            bodies.Add(first);
+            bodies.Add(second);
+        }
+        scene.Simulate(2f);
+        steppedMultithreaded = scene.World.SteppedMultithreaded;
+        var poses = new (Vector3, Quaternion)[bodies.Count];
+        for (var i = 0; i < bodies.Count; i++)
+            poses[i] = (bodies[i].Transform.Position, bodies[i].Transform.Rotation);
+        return poses;
+    }
+}
