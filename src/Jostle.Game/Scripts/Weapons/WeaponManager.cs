@@ -30,6 +30,7 @@ public class WeaponManager : Behaviour, IInteractor
 
     private MorvikController? _morvikController;
     private Weapon? _weapon;
+    private Action? _attackClick;
 
     /// <summary>Free weapons the character is within reach of, in the order they came within reach.</summary>
     private readonly ObservableList<Weapon> _nearWeapons = new();
@@ -66,7 +67,25 @@ public class WeaponManager : Behaviour, IInteractor
 
     protected override void Start()
     {
-        Enabled = _morvikController != null && _morvikController.IsPlayer;
+        var isPlayer = _morvikController != null && _morvikController.IsPlayer;
+        // The player's weapon answers the level's on-screen attack button.
+        if (isPlayer && attack.button == null)
+        {
+            attack.button = ServiceLocator.Instance?.AttackButton;
+            if (attack.button != null)
+            {
+                _attackClick = Attack;
+                attack.button.OnClick.AddListener(_attackClick);
+                SetShown(attack.button, _weapon != null);
+            }
+        }
+        Enabled = isPlayer;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_attackClick != null)
+            attack.button?.OnClick.RemoveListener(_attackClick);
     }
 
     /// <summary>Takes the weapon that came within reach first; true when one is now held.</summary>
