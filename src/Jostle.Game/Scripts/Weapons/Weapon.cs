@@ -135,7 +135,7 @@ public abstract class Weapon : Behaviour
             var rotation = new Quaternion(holdRotation.X, -holdRotation.Y, -holdRotation.Z, holdRotation.W);
             if (_transition != null)
                 StopRoutine(_transition);
-            _transition = StartRoutine(TransitionToHold(position, rotation));
+            _transition = StartOrDefer(TransitionToHold(position, rotation));
         }
         isPickedUp = true;
     }
@@ -164,6 +164,29 @@ public abstract class Weapon : Behaviour
     }
 
     public abstract void Attack();
+
+    private IEnumerator? _deferred;
+
+    /// <summary>
+    /// Starts a glide now, or, while the weapon is still being made (a level's weapons are held or let go as
+    /// they wake, before they run), as soon as it runs.
+    /// </summary>
+    protected Routine? StartOrDefer(IEnumerator routine)
+    {
+        if (IsActiveAndEnabled)
+            return StartRoutine(routine);
+        _deferred = routine;
+        return null;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_deferred == null)
+            return;
+        var routine = _deferred;
+        _deferred = null;
+        StartRoutine(routine);
+    }
 
     /// <summary>
     /// Held, the weapon's solid colliders are off, so it neither knocks its own holder about nor weighs on the

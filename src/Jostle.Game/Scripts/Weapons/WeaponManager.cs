@@ -26,6 +26,7 @@ public class WeaponManager : Behaviour, IInteractor
 
     [Setting] private AudioSource? _audioSource;
     [Setting] private AudioClip? _weaponPickUpSound;
+    [Setting] private AudioClip? _ammoPickUpSound;
     [Setting] private int _interactionPriority;
 
     private MorvikController? _morvikController;
@@ -139,6 +140,14 @@ public class WeaponManager : Behaviour, IInteractor
     {
         if (_nearWeapons.Contains(weapon))
             _nearWeapons.Remove(weapon);
+    }
+
+    /// <summary>A box of rounds went into the held gun.</summary>
+    internal void OnAmmoTaken()
+    {
+        SoundPlayer.Play(_audioSource, _ammoPickUpSound);
+        if (_morvikController != null && _morvikController.IsPlayer)
+            Vibration.TryPlayLightVibration();
     }
 
     private void OnNearWeaponsCountChanged(int count)
