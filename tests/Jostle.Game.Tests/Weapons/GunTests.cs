@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jostle.Engine.Core;
 using Jostle.Engine.Physics;
+using Jostle.Engine.UI;
 using Jostle.Game.Scripts.Weapons;
 using Jostle.Game.Tests.Player;
 using Xunit.Abstractions;
@@ -102,7 +103,13 @@ public sealed class GunTests
         using var pit = PitRun.Start();
         var gun = PickUpPistols(pit);
         pit.Simulate(0.8f);
+        var counter = WeaponManager.WeaponUI!;
+        var shown = pit.Find("Canvas/TopBar/WeaponCounter/Content/Current").GetComponent<Text>()!;
+        Assert.True(counter.IsShowing);
+        Assert.Equal("6", shown.Value);
         gun.ammo = 0;
+        Assert.Equal("0", shown.Value);
+        Assert.True(counter.IsOutOfAmmoState);
         var target = pit.AddTarget("Target", pit.Hips.Position + pit.Hips.Forward * 6f);
         pit.Simulate(2.5f);
         Assert.Equal(0, gun.ShotsFired);
@@ -112,6 +119,8 @@ public sealed class GunTests
         pit.Simulate(0.3f);
         Assert.True(box.IsDestroyed);
         Assert.Equal(4, gun.ammo);
+        Assert.Equal("4", shown.Value);
+        Assert.False(counter.IsOutOfAmmoState);
         pit.Simulate(1.5f);
         Assert.True(gun.ShotsFired >= 1);
         Assert.NotNull(target);
@@ -147,5 +156,6 @@ public sealed class GunTests
         _output.WriteLine($"dropped gun {offset.X:0.00}, {offset.Y:0.00}, {offset.Z:0.00} from the hips");
         Assert.True(new Vector2(offset.X, offset.Z).Length() < 0.8f, "the gun lies where the player stands");
         Assert.True(gun.PickupTrigger!.Enabled);
+        Assert.False(WeaponManager.WeaponUI!.IsShowing);
     }
 }

@@ -21,6 +21,7 @@ public class ServiceLocator : Behaviour
     [Setting] private Button? _grabButton = null;
     [Setting] private Button? _dropbButton = null;
     [Setting] private Button? _attackButton = null;
+    [Setting] private Weapons.WeaponUI? _weaponUI = null;
     [Setting] private BoxesHolder? _boxesHolder = null;
 
     /// <summary>The locator of the loaded scene, or null in a scene without one.</summary>
@@ -69,6 +70,9 @@ public class ServiceLocator : Behaviour
 
     /// <summary>The on-screen attack button, shown while the player holds a weapon.</summary>
     public Button? AttackButton => _attackButton;
+
+    /// <summary>The counter of rounds left in the pistols in hand.</summary>
+    public Weapons.WeaponUI? WeaponUI => _weaponUI;
 
     /// <summary>The register of the boxes resting on the scene's box floors.</summary>
     public BoxesHolder? BoxesHolder => _boxesHolder;

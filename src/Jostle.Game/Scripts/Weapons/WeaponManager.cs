@@ -32,6 +32,14 @@ public class WeaponManager : Behaviour, IInteractor
     private MorvikController? _morvikController;
     private Weapon? _weapon;
     private Action? _attackClick;
+    private Action<Gun, int>? _refreshWeaponUI;
+    private AttackUI? _icons;
+
+    /// <summary>Played twice when the pistols in hand run dry.</summary>
+    [Setting] public AudioClip? outOfAmmoSound;
+
+    /// <summary>The level's counter of rounds, or null in a scene without one.</summary>
+    public static WeaponUI? WeaponUI => ServiceLocator.Instance?.WeaponUI;
 
     /// <summary>Free weapons the character is within reach of, in the order they came within reach.</summary>
     private readonly ObservableList<Weapon> _nearWeapons = new();
@@ -81,6 +89,12 @@ public class WeaponManager : Behaviour, IInteractor
             }
         }
         Enabled = isPlayer;
+        if (!isPlayer)
+            return;
+        if (_weapon is Gun)
+            WeaponUI?.TryShow(true);
+        else
+            WeaponUI?.TryHide(true);
     }
 
     protected override void OnDestroy()
@@ -111,6 +125,10 @@ public class WeaponManager : Behaviour, IInteractor
     {
         if (_weapon is not Gun gun)
             return;
+        if (_refreshWeaponUI != null)
+            gun.AmmoCountChanged -= _refreshWeaponUI;
+        if (IsPlayer)
+            WeaponUI?.TryHide(true);
         SetShown(drop.button, false);
         SetShown(attack.button, false);
         SoundPlayer.Play(_audioSource, _weaponPickUpSound);
@@ -165,12 +183,58 @@ public class WeaponManager : Behaviour, IInteractor
         {
             value.PickUp(_morvikController);
             SetShown(drop.button, true);
-            SetShown(attack.button, true);
+            if (attack.button != null)
+            {
+                SetShown(attack.button, true);
+                _icons = attack.button.GameObject.GetComponentInChildren<AttackUI>(includeInactive: true);
+                _icons?.SetIcon(value.icon);
+            }
         }
-        if (value is Gun && _morvikController != null && _morvikController.IsPlayer)
-            _morvikController.StrainArms(Arms.Both);
+        if (value is Gun gun)
+        {
+            if (IsPlayer)
+            {
+                var counter = WeaponUI;
+                counter?.TryShow(true);
+                counter?.SetAmountText(gun.ammo, null);
+                if (gun.ammo != 0)
+                    counter?.TrySetWithAmmoState();
+                else
+                    counter?.TrySetOutOfAmmoState();
+                _morvikController!.StrainArms(Arms.Both);
+            }
+            _refreshWeaponUI ??= TryRefreshWeaponUI;
+            gun.AmmoCountChanged += _refreshWeaponUI;
+        }
         _weapon = value;
         WeaponChanged();
+    }
+
+    private bool IsPlayer => _morvikController != null && _morvikController.IsPlayer;
+
+    private void TryRefreshWeaponUI(Gun gun, int count)
+    {
+        if (!IsPlayer)
+            return;
+        var counter = WeaponUI;
+        if (gun == _weapon)
+            counter?.SetAmountText(gun.ammo, null);
+        if (gun.ammo != 0)
+        {
+            counter?.TrySetWithAmmoState();
+            return;
+        }
+        counter?.TrySetOutOfAmmoState();
+        if (outOfAmmoSound != null && IsActiveAndEnabled)
+            StartRoutine(OutOfAmmoRoutine());
+    }
+
+    private System.Collections.IEnumerator OutOfAmmoRoutine()
+    {
+        yield return new WaitForSeconds(0.2f);
+        SoundPlayer.Play(_morvikController?.SoundSource, outOfAmmoSound);
+        yield return new WaitForSeconds(0.2f);
+        SoundPlayer.Play(_morvikController?.SoundSource, outOfAmmoSound);
     }
 
     private static void SetShown(Engine.UI.Button? button, bool shown)
