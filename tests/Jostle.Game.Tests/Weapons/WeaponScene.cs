@@ -11,23 +11,15 @@ namespace Jostle.Game.Tests.Weapons;
 /// <summary>Helpers that put fighting partners into the pit: standing dummies the player can hit.</summary>
 internal static class WeaponScene
 {
-    /// <summary>A standing dummy; with <paramref name="target"/> its hips carry a target the pit's player punches.</summary>
+    /// <summary>A standing dummy; without <paramref name="target"/> its mark is off, so the pit's player leaves it alone.</summary>
     public static MorvikController AddDummy(PitRun pit, string name, Vector3 position, bool target = true)
     {
         var dummy = pit.Runtime.Instantiate("Dummy", position, Quaternion.Identity);
         dummy.Name = name;
         var controller = dummy.GetComponent<MorvikController>()!;
+        // The dummy's own mark on its hips is what the player aims and punches at.
         if (!target)
-            return controller;
-        using (pit.Runtime.BeginBatch())
-        {
-            var mark = new GameObject("Target", pit.Runtime) { Layer = PitRun.TargetLayer };
-            mark.Transform.SetParent(controller.root.transform, keepWorldPose: false);
-            var zone = mark.AddComponent<SphereCollider>();
-            zone.IsTrigger = true;
-            zone.Radius = 0.2f;
-            mark.AddComponent<Target>();
-        }
+            controller.root.transform.Find("Mark")!.GameObject.SetActive(false);
         return controller;
     }
 
