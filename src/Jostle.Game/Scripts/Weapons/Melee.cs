@@ -58,8 +58,11 @@ public class Melee : Weapon
         if (isInHook)
             return;
         _isAttackDone = false;
-        StartRoutine(Hook());
+        StartHook();
     }
+
+    /// <summary>Starts the hook routine itself, leaving the swing's hit as it is.</summary>
+    protected Routine StartHook() => StartRoutine(Hook());
 
     protected override void FindParts()
     {

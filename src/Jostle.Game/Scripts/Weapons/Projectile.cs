@@ -35,6 +35,9 @@ public class Projectile : Behaviour
     private float _age;
     private bool _spent;
 
+    /// <summary>The shot has met what stops it (or timed out).</summary>
+    protected bool Spent => _spent;
+
     /// <summary>What stopped the shot, or null while it flies; for tests and tools.</summary>
     public Collider? HitCollider { get; private set; }
 
