@@ -74,6 +74,60 @@ public sealed class LongPlayTests
         Assert.True(walked > 0.8f * c.moveSpeed * 20f, $"walked {walked:0.0} m");
     }
 
+    /// <summary>
+    /// Walks that start with a half turn (toward −z) or that tow the hips faster than a straight walk (a
+    /// diagonal from two full axes, 2.8 m/s): each from a start where 20 s of it stays on open ground.
+    /// </summary>
+    public static TheoryData<float, float, float, float, float> TurnedAndDiagonalWalks => new()
+    {
+        // input x, input z, start x, start z, seconds standing first
+        { 0f, -1f, -8f, 27f, 1.0f },
+        { 0f, -1f, -8f, 27f, 1.7f },
+        { 1f, 1f, -28.5f, -10.5f, 1.0f },
+        { 1f, 1f, -28.5f, -10.5f, 1.7f },
+    };
+
+    [Theory]
+    [MemberData(nameof(TurnedAndDiagonalWalks))]
+    public void Walking_twenty_seconds_back_toward_the_camera_or_diagonally_keeps_the_hips_up(
+        float inputX, float inputZ, float startX, float startZ, float standFirst)
+    {
+        using var yard = YardRun.Start(player => player.Transform.Position = new Vector3(startX, 0f, startZ));
+        var c = yard.Controller;
+        yard.Simulate(standFirst);
+        var standing = yard.Hips.Position.Y;
+        var start = yard.HorizontalHips();
+        yard.Axis(InputState.Horizontal, inputX);
+        yard.Axis(InputState.Vertical, inputZ);
+
+        var frames = 0;
+        float lowest = float.MaxValue, lowestAt = 0f, lateLowest = float.MaxValue;
+        var limp = false;
+        yard.Simulate(20f, () =>
+        {
+            frames++;
+            var y = yard.Hips.Position.Y;
+            if (y < lowest)
+            {
+                lowest = y;
+                lowestAt = frames / 60f;
+            }
+            // The last ten seconds: a body that crouched once and stayed down shows here.
+            if (frames > 600)
+                lateLowest = MathF.Min(lateLowest, y);
+            limp |= c.isRagdoll;
+        });
+        var walked = Vector3.Distance(start, yard.HorizontalHips());
+        var wanted = c.moveSpeed * 20f * new Vector2(inputX, inputZ).Length();
+        _output.WriteLine($"20 s walk ({inputX}, {inputZ}) after {standFirst} s standing: hips {standing:0.000} m standing, " +
+                          $"lowest {lowest:0.000} m ({lowest / standing:P1}) at {lowestAt:0.00} s, lowest over the last 10 s {lateLowest:0.000} m, " +
+                          $"walked {walked:0.0} m of {wanted:0.0}, tilt at the end {yard.HipsTilt():0.0} deg");
+
+        Assert.False(limp, "fell while walking");
+        Assert.True(lowest >= 0.85f * standing, $"hips down to {lowest:0.000} of {standing:0.000} at {lowestAt:0.00} s");
+        Assert.True(walked > 0.7f * wanted, $"walked {walked:0.0} m of {wanted:0.0}");
+    }
+
     [Theory]
     [InlineData(1.0f)]
     [InlineData(1.7f)]

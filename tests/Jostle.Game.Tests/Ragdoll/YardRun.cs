@@ -45,8 +45,8 @@ internal sealed class YardRun : IDisposable
             DataDirectory = TempFolder.NewPath("yard"),
         })
         {
-            Content = new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Content"),
-                typeof(MorvikController).Assembly, typeof(ContentLibrary).Assembly),
+            // The game's own content, with the sprites and sounds its files name.
+            Content = GameContent.Open(),
         };
         var input = new NextFrameInput();
         runtime.AddModule(input, ModulePlace.ScriptedInput);

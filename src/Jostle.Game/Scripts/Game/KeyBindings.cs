@@ -32,6 +32,7 @@ public static class KeyBindings
         PlayAction.Drop => Key.Q,
         PlayAction.BendUp => Key.R,
         PlayAction.BendDown => Key.F,
+        PlayAction.Attack => Key.X,
         _ => Key.None,
     };
 
@@ -47,6 +48,7 @@ public static class KeyBindings
         PlayAction.Drop => "Drop what you hold",
         PlayAction.BendUp => "Reach up",
         PlayAction.BendDown => "Bend down",
+        PlayAction.Attack => "Attack with what you hold",
         _ => action.ToString(),
     };
 

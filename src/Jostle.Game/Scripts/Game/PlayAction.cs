@@ -12,4 +12,5 @@ public enum PlayAction
     Drop,
     BendUp,
     BendDown,
+    Attack,
 }

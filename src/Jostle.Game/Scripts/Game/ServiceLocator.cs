@@ -20,6 +20,8 @@ public class ServiceLocator : Behaviour
     [Setting] private PauseUI? _pauseUI = null;
     [Setting] private Button? _grabButton = null;
     [Setting] private Button? _dropbButton = null;
+    [Setting] private Button? _attackButton = null;
+    [Setting] private Weapons.WeaponUI? _weaponUI = null;
     [Setting] private BoxesHolder? _boxesHolder = null;
 
     /// <summary>The locator of the loaded scene, or null in a scene without one.</summary>
@@ -65,6 +67,12 @@ public class ServiceLocator : Behaviour
     public Button? GrabButton => _grabButton;
 
     public Button? DropButton => _dropbButton;
+
+    /// <summary>The on-screen attack button, shown while the player holds a weapon.</summary>
+    public Button? AttackButton => _attackButton;
+
+    /// <summary>The counter of rounds left in the pistols in hand.</summary>
+    public Weapons.WeaponUI? WeaponUI => _weaponUI;
 
     /// <summary>The register of the boxes resting on the scene's box floors.</summary>
     public BoxesHolder? BoxesHolder => _boxesHolder;

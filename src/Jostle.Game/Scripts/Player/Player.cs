@@ -63,6 +63,11 @@ public class Player : Behaviour
 
     public bool IsAiming => _isAiming;
 
+    /// <summary>The fists the punches alternate between.</summary>
+    public Fist? LeftFist => _leftFist;
+
+    public Fist? RightFist => _rightFist;
+
     /// <summary>True while the punch routine or the shot routine runs.</summary>
     public bool IsFighting => IsRunning(_meleeRoutine) || IsRunning(_shootingRoutine);
 

@@ -11,8 +11,9 @@ namespace Jostle.Game.Scripts.Ragdoll;
 /// paths as the on-screen buttons and slider. Moving (W/A/S/D, arrows, left stick) and the Space jump are read
 /// by the controller itself; this adds the pad jump (south), grab hold (E, the left mouse button away from the
 /// on-screen controls, right shoulder), pick up (G, right trigger; the mouse clicks the on-screen Grab button),
-/// drop (Q, pad east; the mouse clicks the on-screen Drop button), bend and reach (mouse wheel, R/F, d-pad
-/// up/down) and the right-stick camera orbit.
+/// drop (Q, pad east; the mouse clicks the on-screen Drop button), attack with the held weapon (X, pad west;
+/// the mouse clicks the on-screen Attack button), bend and reach (mouse wheel, R/F, d-pad up/down) and the
+/// right-stick camera orbit.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -24,6 +25,8 @@ public sealed class DesktopControls : Behaviour
     public Key interactKey = Key.G;
     public GamepadButton padInteract = GamepadButton.RightTrigger;
     public Key dropKey = Key.Q;
+    public Key attackKey = Key.X;
+    public GamepadButton padAttack = GamepadButton.West;
 
     /// <summary>Bending slider change per mouse-wheel notch.</summary>
     public float bendPerNotch = 0.1f;
@@ -56,6 +59,7 @@ public sealed class DesktopControls : Behaviour
         grabKey = KeyBindings.Get(PlayAction.Grab);
         bendUpKey = KeyBindings.Get(PlayAction.BendUp);
         bendDownKey = KeyBindings.Get(PlayAction.BendDown);
+        attackKey = KeyBindings.Get(PlayAction.Attack);
         if (controller != null)
         {
             controller.jump.key = KeyBindings.Get(PlayAction.Jump);
@@ -86,6 +90,8 @@ public sealed class DesktopControls : Behaviour
         // Pick up and drop go through the same arbiter as the on-screen Grab and Drop buttons.
         if (_interactors != null && (input.GetKeyDown(interactKey) || input.GetButtonDown(padInteract)))
             _interactors.InteractClick();
+        if (input.GetKeyDown(attackKey) || input.GetButtonDown(padAttack))
+            morvik.WeaponManager?.Attack();
 
         Bend(morvik.bendingSlider, input);
 

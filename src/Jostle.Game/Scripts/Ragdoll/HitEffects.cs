@@ -38,6 +38,7 @@ public sealed class HitEffects : Behaviour
     private float _flashLeft;
     private float _lastBurst = float.NegativeInfinity;
     private CameraController? _camera;
+    private Jostle.Game.Scripts.Player.HealthManager? _health;
 
     /// <summary>Seconds of flash still to show; for tests and tools.</summary>
     public float FlashLeft => _flashLeft;
@@ -68,6 +69,7 @@ public sealed class HitEffects : Behaviour
         _sparks.ConeAngle = 180f;
         _sparks.Drag = 3f;
         _sparks.GravityModifier = 0.6f;
+        _health = GetComponent<Jostle.Game.Scripts.Player.HealthManager>();
         _onImpact = OnImpact;
         _onFootfall = OnFootfall;
         if (controller != null)
@@ -99,7 +101,7 @@ public sealed class HitEffects : Behaviour
         if (_flashLeft <= 0f)
             return;
         _flashLeft = MathF.Max(0f, _flashLeft - Time.DeltaTime);
-        var lit = _flashLeft / _flashSeconds;
+        var lit = MathF.Min(1f, _flashLeft / _flashSeconds);
         for (var i = 0; i < _renderers.Count; i++)
             _renderers[i].Material.Color = Color.Lerp(_colors[i], FlashColor, lit * 0.8f);
     }
@@ -130,6 +132,24 @@ public sealed class HitEffects : Behaviour
             _camera = Runtime.FindObjectOfType<CameraController>();
         _camera?.Shake(MathF.Min(_maxShake, over * _shakePerSpeed + 0.04f));
     }
+
+    /// <summary>
+    /// A weapon's hit on this character: sparks at the point struck and the white flash, whatever the speed;
+    /// a hit that knocks the character out throws a far bigger burst and a longer flash.
+    /// </summary>
+    public void Struck(Vector3 point)
+    {
+        if (_sparks == null)
+            return;
+        var knockedOut = _health != null && _health.IsDead;
+        _sparks.Transform.Position = point;
+        _sparks.Emit(knockedOut ? 60 : 14);
+        _flashLeft = knockedOut ? _flashSeconds * 4f : _flashSeconds;
+        _lastBurst = (float)Time.GameTime;
+    }
+
+    /// <summary>Shows a weapon's hit on the character whose top object this is, if it shows hits.</summary>
+    public static void ShowStrike(Transform root, Vector3 point) => root.GameObject.GetComponent<HitEffects>()?.Struck(point);
 
     private ParticleSystem MakeSystem(string name, ulong seed, Color color, bool additive)
     {

@@ -11,6 +11,9 @@ public class UIAmountIndicator : UIHidable
     [Setting] private Text? _totalAmountText = null;
     [Setting] private Text? _currentAmountText = null;
 
+    /// <summary>The text of the current amount, for kinds that colour it.</summary>
+    protected Text? CurrentAmountText => _currentAmountText;
+
     public virtual void SetAmountText(int amount, Sprite? icon)
     {
         TryShow(true);
