@@ -58,15 +58,21 @@ public static class Program
         var unlisted = options.Scene != null && !Contains(content.SceneNames, options.Scene);
         if (unlisted && !Contains(content.UnlistedSceneNames, options.Scene!))
             throw new CommandLineException($"--scene: there is no scene '{options.Scene}' (levels: {string.Join(", ", content.SceneNames.Skip(1))}; test grounds: {string.Join(", ", content.UnlistedSceneNames)})");
-        // A faulty scene is refused before anything of it is built or played.
-        content.CheckScene(0);
-        if (options.Level is int start)
-            content.CheckScene(start);
-        if (unlisted)
-            content.CheckUnlistedScene(options.Scene!);
-        else if (options.Scene != null)
-            content.CheckScene(IndexOf(content.SceneNames, options.Scene));
-        var script = options.InputScript == null ? null : InputScript.Load(options.InputScript);
+        // A faulty scene is refused before anything of it is built or played. Checking the scenes takes about
+        // as long as opening a window, so they are checked on a worker while the window opens; the run waits
+        // for the checks before its first scene loads. Nothing else touches the content meanwhile.
+        var checks = Task.Run(() => CheckStartScenes(content, options, unlisted));
+        InputScript? script;
+        try
+        {
+            script = options.InputScript == null ? null : InputScript.Load(options.InputScript);
+        }
+        catch (InputScriptException)
+        {
+            // A faulty scene is reported before a faulty script, as when the two were checked in turn.
+            checks.GetAwaiter().GetResult();
+            throw;
+        }
 
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -84,6 +90,8 @@ public static class Program
         GameHost.AddModules(runtime, options, script, result);
         addModules?.Invoke(runtime);
 
+        checks.GetAwaiter().GetResult();
+
         // The boot scene always runs first: it holds what lives for the whole run and loads the stored
         // level. A level asked for on the command line replaces that request.
         runtime.Start(0);
@@ -99,6 +107,17 @@ public static class Program
 
         output.WriteLine(ResultLine(runtime, result));
         return 0;
+    }
+
+    private static void CheckStartScenes(ContentLibrary content, LaunchOptions options, bool unlisted)
+    {
+        content.CheckScene(0);
+        if (options.Level is int start)
+            content.CheckScene(start);
+        if (unlisted)
+            content.CheckUnlistedScene(options.Scene!);
+        else if (options.Scene != null)
+            content.CheckScene(IndexOf(content.SceneNames, options.Scene));
     }
 
     /// <summary>The closing line; a scene outside the scene list (a test ground) is named instead of numbered.</summary>
