@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jostle.Engine.Core;
-using Jostle.Engine.Input;
 using Jostle.Engine.Mathematics;
 using Jostle.Engine.Physics;
 using Jostle.Game.Scripts.Interaction;
@@ -20,9 +19,9 @@ internal sealed class DepotRun : IDisposable
 
     public MorvikController Player => Run.Player;
 
-    public Grabber Grabber => Run.Find("Player/Root").GetComponent<Grabber>()!;
+    public Grabber Grabber => Run.Grabber;
 
-    public InteractorsManager Interactors => Run.Find("Player").GetComponent<InteractorsManager>()!;
+    public InteractorsManager Interactors => Run.Interactors;
 
     public Transform Hips => Run.Hips;
 
@@ -36,11 +35,7 @@ internal sealed class DepotRun : IDisposable
 
     public float Simulate(float seconds, Func<bool>? until = null) => Run.Simulate(seconds, until);
 
-    public void Walk(float x, float z)
-    {
-        Run.Axis(InputState.Horizontal, x);
-        Run.Axis(InputState.Vertical, z);
-    }
+    public void Walk(float x, float z) => Run.Walk(x, z);
 
     /// <summary>Midway between the two hands.</summary>
     public Vector3 Hands() => 0.5f * (Player.handLeft.transform.Position + Player.handRight.transform.Position);

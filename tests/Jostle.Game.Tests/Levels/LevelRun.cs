@@ -2,6 +2,7 @@ using System.Numerics;
 using Jostle.Engine.Core;
 using Jostle.Engine.Input;
 using Jostle.Engine.Services;
+using Jostle.Game.Scripts.Interaction;
 using Jostle.Game.Scripts.Ragdoll;
 
 namespace Jostle.Game.Tests.Levels;
@@ -90,6 +91,17 @@ internal sealed class LevelRun : IDisposable
     });
 
     public void Axis(string name, float value) => Runtime.Input.SetScriptedAxis(name, value);
+
+    /// <summary>Holds the move axes at (<paramref name="x"/>, <paramref name="z"/>) until changed.</summary>
+    public void Walk(float x, float z)
+    {
+        Axis(InputState.Horizontal, x);
+        Axis(InputState.Vertical, z);
+    }
+
+    public Grabber Grabber => Find("Player/Root").GetComponent<Grabber>()!;
+
+    public InteractorsManager Interactors => Find("Player").GetComponent<InteractorsManager>()!;
 
     public void PressKey(Key key) => _feed.Queue(input => input.PressKey(key));
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jostle.Engine.Core;
-using Jostle.Engine.Input;
 using Jostle.Engine.Physics;
 using Jostle.Game.Scripts.Interaction;
 using Jostle.Game.Scripts.Mechanisms;
@@ -17,9 +16,9 @@ internal sealed class WorksRun : IDisposable
 
     public Runtime Runtime => Run.Runtime;
 
-    public Grabber Grabber => Run.Find("Player/Root").GetComponent<Grabber>()!;
+    public Grabber Grabber => Run.Grabber;
 
-    public InteractorsManager Interactors => Run.Find("Player").GetComponent<InteractorsManager>()!;
+    public InteractorsManager Interactors => Run.Interactors;
 
     public InteractionManager Presser => Run.Find("Player/Root/Reach").GetComponent<InteractionManager>()!;
 
@@ -35,11 +34,7 @@ internal sealed class WorksRun : IDisposable
 
     public float Simulate(float seconds, Func<bool>? until = null) => Run.Simulate(seconds, until);
 
-    public void Walk(float x, float z)
-    {
-        Run.Axis(InputState.Horizontal, x);
-        Run.Axis(InputState.Vertical, z);
-    }
+    public void Walk(float x, float z) => Run.Walk(x, z);
 
     /// <summary>Counts the switch's announcements, on and off.</summary>
     public List<bool> Record(Toggler toggler)
