@@ -29,6 +29,7 @@ public class LevelScriptTests
             ("Gatehouse", "Gatehouse.win.txt", "won"), ("Gatehouse", "Gatehouse.lose.txt", "lost"),
             ("SortingYard", "SortingYard.win.txt", "won"), ("SortingYard", "SortingYard.lose.txt", "lost"),
             ("Scrapyard", "Scrapyard.win.txt", "won"), ("Scrapyard", "Scrapyard.lose.txt", "lost"),
+            ("ShootingRange", "ShootingRange.win.txt", "won"), ("ShootingRange", "ShootingRange.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {

@@ -47,6 +47,7 @@ public sealed class WalkOffEdgeTests
         { "Depot", "south", 0f, -59f, 0f, -1f, "put back" },
         { "BounceCourse", "start, south", 0f, -3f, 0f, -1f, "lost" },
         { "Scrapyard", "south, into the crusher", 2f, 0f, 0f, -1f, "lost" },
+        { "ShootingRange", "south, into the ditch", -2f, 0f, 0f, -1f, "lost" },
         { "Yard", "east", 29f, -5f, 1f, 0f, "put back" },
         { "Yard", "west", -29f, -5f, -1f, 0f, "put back" },
         { "Yard", "north", 0f, 29f, 0f, 1f, "put back" },
