@@ -17,7 +17,7 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
         using var works = RoadworksRun.Start();
         var car = works.TestCar;
         var body = car.GetComponent<Rigidbody>()!;
-        var endLines = works.CountLog("End of path");
+        var endLines = works.CountLog("End of path", "TestCar");
         var zone = works.Find("TestStop").Transform.Position;
         var zoneNear = zone.Z - 1.5f;
         var zoneFar = zone.Z + 1.5f;
@@ -134,5 +134,29 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
         using var works = RoadworksRun.Start();
         works.TestCar.TargetSpeed = asked;
         Assert.Equal(given, works.TestCar.TargetSpeed);
+    }
+
+    [Fact]
+    public void A_car_follows_an_s_bend_on_its_path_and_faces_along_it_to_the_end()
+    {
+        using var works = RoadworksRun.Start();
+        var car = works.Get<Car>("BendCar");
+        var path = car.Path!;
+        var worstOff = 0f;
+        var worstHeading = 0f;
+        var arrived = works.Simulate(20f, () =>
+        {
+            var p = car.Transform.Position;
+            var along = path.GetClosestDistanceAlongPath(p);
+            var onPath = path.GetPointAtDistance(along, Jostle.Engine.Paths.EndOfPathInstruction.Stop);
+            worstOff = MathF.Max(worstOff, Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(onPath.X, onPath.Z)));
+            if (!car.IsAtEnd)
+                worstHeading = MathF.Max(worstHeading, Vectors.Angle(car.Transform.Forward, path.GetDirectionAtDistance(along, Jostle.Engine.Paths.EndOfPathInstruction.Stop)));
+            return car.IsAtEnd;
+        });
+        output.WriteLine($"S bend of {path.Length:0.0} m: at the end after {arrived:0.00} s; at most {worstOff:0.000} m off the path, heading off it by at most {worstHeading:0.00}°");
+        Assert.True(car.IsAtEnd);
+        Assert.InRange(worstOff, 0f, 0.1f);
+        Assert.InRange(worstHeading, 0f, 1f);
     }
 }

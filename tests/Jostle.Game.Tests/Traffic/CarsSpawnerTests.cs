@@ -144,6 +144,28 @@ public sealed class CarsSpawnerTests(ITestOutputHelper output)
         Assert.InRange(after.Count, 4, 5);
     }
 
+    [Fact]
+    public void The_same_seed_makes_the_same_traffic_pose_for_pose()
+    {
+        string Traffic(ulong seed)
+        {
+            using var works = RoadworksRun.Start(seed: seed);
+            var made = new List<string>();
+            works.Spawner.Spawned += car => made.Add($"{car.Name}@{car.Path!.Name}");
+            works.Simulate(12f);
+            var poses = new List<string>();
+            var cars = new List<Car>();
+            works.Runtime.FindObjectsOfType(cars);
+            foreach (var car in cars)
+                poses.Add($"{car.Name} {car.Transform.Position.X:R} {car.Transform.Position.Z:R} {car.CurrentSpeed:R}");
+            return string.Join(" ", made) + " | " + string.Join("; ", poses);
+        }
+
+        var first = Traffic(7);
+        Assert.Equal(first, Traffic(7));
+        Assert.NotEqual(first, Traffic(8));
+    }
+
     private static int Way(CarsSpawner spawner, Car car)
     {
         for (var i = 0; i < spawner.RoadWays.Count; i++)

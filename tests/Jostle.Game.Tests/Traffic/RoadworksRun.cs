@@ -38,13 +38,16 @@ internal sealed class RoadworksRun : IDisposable
 
     public float Simulate(float seconds, Func<bool>? until = null) => Run.Simulate(seconds, until);
 
-    /// <summary>Lines of the run's log that read exactly <paramref name="text"/>, counted from now on.</summary>
-    public Func<int> CountLog(string text)
+    /// <summary>
+    /// Lines of the run's log that read exactly <paramref name="text"/>, counted from now on; only those written
+    /// about the object at <paramref name="about"/>, when given.
+    /// </summary>
+    public Func<int> CountLog(string text, string? about = null)
     {
         var count = 0;
         Runtime.Log.Written += entry =>
         {
-            if (entry.Message == text)
+            if (entry.Message == text && (about == null || entry.Context?.StartsWith(about + " (", StringComparison.Ordinal) == true))
                 count++;
         };
         return () => count;
