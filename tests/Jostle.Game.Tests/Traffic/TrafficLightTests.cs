@@ -97,4 +97,44 @@ public sealed class TrafficLightTests(ITestOutputHelper output)
         Assert.NotEqual(Red, LampOf("PeopleRed"));
         Assert.Equal(1, starts());
     }
+
+    [Fact]
+    public void A_light_that_leaves_its_zones_alone_switches_them_off_for_good_and_its_cars_never_stop()
+    {
+        using var content = Content.MutatedContent.Copy().Replace("Scenes/Roadworks.json", "\"_handleStopTriggers\": true", "\"_handleStopTriggers\": false");
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            Strict = true,
+            LogToConsole = false,
+            LogToFile = false,
+            Headless = true,
+            DataDirectory = TempFolder.NewPath("roadworks"),
+        })
+        {
+            Content = content.Open(),
+        };
+        runtime.Start("Roadworks");
+        var zone = runtime.Find("TestStop")!;
+        var car = runtime.Find("TestCar")!.GetComponent<Car>()!;
+        var button = runtime.Find("TestButton")!.GetComponent<RedButton>()!;
+        var light = runtime.Find("TestLight")!.GetComponent<TrafficLight>()!;
+
+        var slowest = float.MaxValue;
+        for (var frame = 0; frame < 60 * 8 && !car.IsAtEnd; frame++)
+        {
+            runtime.RunFrame(1f / 60f);
+            // Red from the first frame, and green and red again on the way: the zone stays off throughout.
+            if (frame == 120)
+                button.isOn = true;
+            if (frame == 180)
+                button.isOn = false;
+            Assert.False(zone.ActiveSelf);
+            if (frame > 180 && car.Transform.Position.Z < 20f)
+                slowest = MathF.Min(slowest, car.CurrentSpeed);
+        }
+        output.WriteLine($"zone off throughout; light green {light.IsGreenLight}; the car at the end {car.IsAtEnd}, never slower than {slowest:0.00} m/s past the light");
+        Assert.False(light.IsGreenLight);
+        Assert.True(car.IsAtEnd);
+        Assert.True(slowest > 8f);
+    }
 }
