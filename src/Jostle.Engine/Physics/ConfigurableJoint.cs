@@ -158,7 +158,8 @@ public sealed class ConfigurableJoint : Joint
     /// of the class summary. Unset (the default), it is the relative rotation the body has when the joint is
     /// first built. Set it when the targets were written for another start than the pose the body is built in
     /// (an arm built hanging whose targets count from the arm held out sideways). Takes effect at once; a
-    /// quaternion of zero length or with a non-finite part counts as unset.
+    /// quaternion of zero length or with a non-finite part counts as unset. Unset again, the drives count
+    /// from the pose the body is in when the joint is next built.
     /// </summary>
     public Quaternion? StartRotation
     {
@@ -174,7 +175,7 @@ public sealed class ConfigurableJoint : Joint
                 ApplyTarget();
                 return;
             }
-            // Back to the built pose: the next build reads it afresh.
+            // Unset again: the drives count from the pose the body is in when the joint is next built.
             _hasStartPose = false;
             Changed();
         }

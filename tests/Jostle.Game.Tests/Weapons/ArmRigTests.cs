@@ -32,22 +32,31 @@ public sealed class ArmRigTests
         return MathF.Acos(Math.Clamp(Vector3.Dot(along, toTarget), -1f, 1f)) * 180f / MathF.PI;
     }
 
-    public static TheoryData<string, bool, bool, string, string> Aims => new()
+    public static TheoryData<string, bool, bool, float, string, string> Aims => new()
     {
-        // case, near dummy stays, knocked down and up again first, left arm's target, right arm's target
-        { "near dummy low ahead, right dummy 8 m off", true, false, "NearDummy", "RightDummy" },
-        { "a dummy 8 m off to each side", false, false, "LeftDummy", "RightDummy" },
-        { "again after a fall with the pistols in hand", false, true, "LeftDummy", "RightDummy" },
+        // case, near dummy stays, knocked down and up again first, sideways walk before (s), left arm's target, right arm's target
+        { "near dummy low ahead, right dummy 8 m off", true, false, 0f, "NearDummy", "RightDummy" },
+        { "a dummy 8 m off to each side", false, false, 0f, "LeftDummy", "RightDummy" },
+        { "again after a fall with the pistols in hand", false, true, 0f, "LeftDummy", "RightDummy" },
+        { "turned to the right: the arms cross to the nearer dummy", false, false, 0.3f, "RightDummy", "LeftDummy" },
+        { "turned to the left", false, false, -0.3f, "LeftDummy", "RightDummy" },
     };
 
     [Theory]
     [MemberData(nameof(Aims))]
     public void Aiming_pistols_in_the_armoury_points_each_forearm_at_its_own_target(string aim, bool nearDummy,
-        bool fallFirst, string leftName, string rightName)
+        bool fallFirst, float sideways, string leftName, string rightName)
     {
         using var run = LevelRun.Start("Armory", r => r.Find("NearDummy").SetActive(nearDummy));
         var controller = run.Player;
         run.Simulate(0.5f);
+        if (sideways != 0f)
+        {
+            run.Axis(Jostle.Engine.Input.InputState.Horizontal, MathF.Sign(sideways));
+            run.Simulate(MathF.Abs(sideways));
+            run.Axis(Jostle.Engine.Input.InputState.Horizontal, 0f);
+            run.Simulate(0.5f);
+        }
         // The dummies are in range from the first step, so the arms were never told to relax before this.
         Assert.True(controller.WeaponManager!.Interact());
         var gun = Assert.IsAssignableFrom<Gun>(controller.WeaponManager.Weapon);
@@ -68,7 +77,7 @@ public sealed class ArmRigTests
             worstLeft = MathF.Max(worstLeft, ForearmAimError(controller.armLeftLow, controller.handLeft, gun.LeftTarget!));
             worstRight = MathF.Max(worstRight, ForearmAimError(controller.armRightLow, controller.handRight, gun.RightTarget!));
         });
-        _output.WriteLine($"{aim}: left forearm at {gun.LeftTarget!.Root.GameObject.Name} worst {worstLeft:0.0}°, "
+        _output.WriteLine($"{aim}: facing {controller.root.transform.Forward}; left forearm at {gun.LeftTarget!.Root.GameObject.Name} worst {worstLeft:0.0}°, "
                           + $"right at {gun.RightTarget!.Root.GameObject.Name} worst {worstRight:0.0}°");
         Assert.Equal(leftName, gun.LeftTarget.Root.GameObject.Name);
         Assert.Equal(rightName, gun.RightTarget.Root.GameObject.Name);
