@@ -100,7 +100,12 @@ public sealed class WeaponLevelsTests
         run.Simulate(0.5f);
         Assert.Equal(weapon, run.Find("Player/COMP").GetComponent<WeaponManager>()!.Weapon!.Name);
         Assert.Same(GameSprites.Find(sprite), icon.Icon);
-        Assert.True(attack.GameObject.Transform.Find("Icon")!.GameObject.ActiveSelf);
+        var picture = attack.GameObject.Transform.Find("Icon")!.GameObject;
+        Assert.True(picture.ActiveSelf);
+        // It sits over the button's top edge, not half off its bottom.
+        var button = attack.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var shown = picture.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(shown.Y + shown.Height / 2f, button.Y - 1f, button.Y + 1f);
     }
 
     [Theory]

@@ -121,7 +121,7 @@ public static class GameSprites
         {
             var p = new System.Numerics.Vector2(x, y);
             var slide = BoxDistance(p, new System.Numerics.Vector2(size * 0.56f, size * 0.36f), new System.Numerics.Vector2(size * 0.36f, size * 0.1f), 0f);
-            var grip = BoxDistance(p, new System.Numerics.Vector2(size * 0.32f, size * 0.62f), new System.Numerics.Vector2(size * 0.09f, size * 0.2f), -0.3f);
+            var grip = BoxDistance(p, new System.Numerics.Vector2(size * 0.32f, size * 0.62f), new System.Numerics.Vector2(size * 0.09f, size * 0.2f), 0.3f);
             var guardCentre = new System.Numerics.Vector2(size * 0.5f, size * 0.5f);
             var guard = MathF.Abs(System.Numerics.Vector2.Distance(p, guardCentre) - size * 0.08f) - size * 0.025f;
             if (y < guardCentre.Y)
