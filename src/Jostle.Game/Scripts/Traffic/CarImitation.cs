@@ -27,6 +27,14 @@ public class CarImitation : Behaviour
     private Vector3 _targetPosition;
     private Vector3 _currentVelocity;
 
+    public float XMovingRange => _xMovingRange;
+
+    public float ZMovingRange => _zMovingRange;
+
+    public float MoveSpeed => _moveSpeed;
+
+    public float StopDistance => _stopDistance;
+
     /// <summary>Where the car was placed: the middle of its moves.</summary>
     public Vector3 OriginPosition => _originPosition;
 
