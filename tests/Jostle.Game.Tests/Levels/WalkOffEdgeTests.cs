@@ -46,6 +46,8 @@ public sealed class WalkOffEdgeTests
         { "Depot", "east", 19f, -5f, 1f, 0f, "put back" },
         { "Depot", "south", 0f, -59f, 0f, -1f, "put back" },
         { "BounceCourse", "start, south", 0f, -3f, 0f, -1f, "lost" },
+        { "Highway", "west verge, south into the shredder (the camera looks east)", -12f, -7f, 1f, 0f, "lost" },
+        { "Highway", "east verge, south into the shredder", 12f, -7f, 1f, 0f, "lost" },
         { "Yard", "east", 29f, -5f, 1f, 0f, "put back" },
         { "Yard", "west", -29f, -5f, -1f, 0f, "put back" },
         { "Yard", "north", 0f, 29f, 0f, 1f, "put back" },
