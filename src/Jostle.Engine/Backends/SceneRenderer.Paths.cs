@@ -10,6 +10,7 @@ internal sealed unsafe partial class SceneRenderer
 {
     private const int GlLines = 0x0001;
     private const float AnchorMark = 0.25f;
+    private const float PathWidth = 0.08f;
 
     private static readonly Color PathStart = new(0.2f, 1f, 0.35f);
     private static readonly Color PathEnd = new(1f, 0.25f, 0.2f);
@@ -20,23 +21,42 @@ internal sealed unsafe partial class SceneRenderer
     /// Drawn without the depth test so a path under the road still shows; the curve shades from green at its
     /// start to red at its end, so its direction reads at a glance.
     /// </summary>
-    private void DrawPaths(RenderWorld world)
+    private void DrawPaths(RenderWorld world, Camera camera)
     {
         var paths = world.Paths;
         if (paths.Count == 0 || !world.Runtime.Display.ShowPaths)
             return;
+        var eye = camera.Transform.Position;
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableDepthTest();
-        Rl.Rlgl.Begin(GlLines);
+        Rl.Rlgl.DisableBackfaceCulling();
+        // The curve as a ribbon a few centimetres wide turned to the camera, so it reads from afar.
+        Rl.Rlgl.Begin(Quads);
         for (var i = 0; i < paths.Count; i++)
         {
             var spline = paths[i].World;
             var count = spline.VertexCount;
             for (var v = 0; v + 1 < count; v++)
             {
-                var t = v / (float)Math.Max(count - 2, 1);
-                Line(spline.GetVertex(v), spline.GetVertex(v + 1), Color.Lerp(PathStart, PathEnd, t));
+                var a = spline.GetVertex(v);
+                var b = spline.GetVertex(v + 1);
+                var side = Vector3.Cross(b - a, eye - (a + b) * 0.5f);
+                if (side.LengthSquared() < 1e-12f)
+                    continue;
+                side = Vector3.Normalize(side) * (PathWidth * 0.5f);
+                var c = RaylibConvert.ToRaylib(Color.Lerp(PathStart, PathEnd, v / (float)Math.Max(count - 2, 1)));
+                Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rl.Rlgl.Vertex3f(a.X - side.X, a.Y - side.Y, a.Z - side.Z);
+                Rl.Rlgl.Vertex3f(a.X + side.X, a.Y + side.Y, a.Z + side.Z);
+                Rl.Rlgl.Vertex3f(b.X + side.X, b.Y + side.Y, b.Z + side.Z);
+                Rl.Rlgl.Vertex3f(b.X - side.X, b.Y - side.Y, b.Z - side.Z);
             }
+        }
+        Rl.Rlgl.End();
+        Rl.Rlgl.Begin(GlLines);
+        for (var i = 0; i < paths.Count; i++)
+        {
+            var spline = paths[i].World;
             for (var s = 0; s < spline.SegmentCount; s++)
             {
                 var a = spline.GetControlPoint(3 * s);
@@ -50,8 +70,9 @@ internal sealed unsafe partial class SceneRenderer
         }
         Rl.Rlgl.End();
         Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.EnableDepthTest();
-        DrawCalls++;
+        DrawCalls += 2;
     }
 
     private static void Cross(Vector3 p)
