@@ -29,6 +29,8 @@ public class LevelScriptTests
             ("Gatehouse", "Gatehouse.win.txt", "won"), ("Gatehouse", "Gatehouse.lose.txt", "lost"),
             ("SortingYard", "SortingYard.win.txt", "won"), ("SortingYard", "SortingYard.lose.txt", "lost"),
             ("Highway", "Highway.win.txt", "won"), ("Highway", "Highway.lose.txt", "lost"),
+            ("Crossing", "Crossing.win.txt", "won"), ("Crossing", "Crossing.lose.txt", "lost"),
+            ("Delivery", "Delivery.win.txt", "won"), ("Delivery", "Delivery.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {

@@ -133,6 +133,9 @@ public class PointerController : Behaviour
     /// <summary>The sight line leaves the view before it reaches the object.</summary>
     protected bool IsOutOfView => _minDistance < _directionFromPlayer.Length();
 
+    /// <summary>Whether the object was out of view at the last frame's look.</summary>
+    public bool IsOutOfViewNow => IsOutOfView;
+
     protected void CreatePointer()
     {
         if (_pointerTemplate == null || Pointer != null)
