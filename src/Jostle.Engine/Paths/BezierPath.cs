@@ -7,7 +7,8 @@ namespace Jostle.Engine.Paths;
 /// A path of cubic Bézier segments placed in a level: its control points are written in the object's own space
 /// (anchor, handle, handle, anchor, …; see <see cref="BezierSpline"/>) and every query answers in world space.
 /// The world length table is built on the first query and again only after the points, <see cref="IsClosed"/>
-/// or the object's transform (or one above it) changed, so a query of a still path allocates nothing.
+/// or the object's transform (or one above it) changed, so a query of a still path allocates nothing. A path
+/// under an object that moves every frame builds its table every frame: keep roads on still objects.
 /// <para>
 /// Distances are metres along the curve in the world; time is the fraction of the length (0 the start, 1 the
 /// end). A query past an end is read under the <see cref="EndOfPathInstruction"/> it is given. With F2 in a
@@ -105,6 +106,10 @@ public sealed class BezierPath : Component
     /// <summary>The rotation at time <paramref name="time"/>.</summary>
     public Quaternion GetRotationAtTime(float time, EndOfPathInstruction end = EndOfPathInstruction.Loop) =>
         World.GetRotationAtTime(time, end);
+
+    /// <summary>The unit direction of travel at time <paramref name="time"/>.</summary>
+    public Vector3 GetDirectionAtTime(float time, EndOfPathInstruction end = EndOfPathInstruction.Loop) =>
+        World.GetDirectionAtTime(time, end);
 
     /// <summary>The distance along the path of its point nearest to the world point <paramref name="point"/>.</summary>
     public float GetClosestDistanceAlongPath(Vector3 point) => World.GetClosestDistanceAlongPath(point);
