@@ -170,6 +170,33 @@ public sealed class JointTests
         Assert.True(box.Position.Y < 2f);
     }
 
+    [Theory]
+    [InlineData(PhysicsThreading.SingleThreaded)]
+    [InlineData(PhysicsThreading.Multithreaded)]
+    public void Of_hanging_boxes_only_those_past_their_joints_break_force_fall(PhysicsThreading threading)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Threading = threading;
+        // 10 kg pulls about 98 N on its joint: every other joint holds 500 N, the rest only 50 N.
+        var boxes = new List<Rigidbody>();
+        var joints = new List<FixedJoint>();
+        for (var i = 0; i < 8; i++)
+        {
+            var box = scene.Box(new Vector3(i * 2f, 3f, 0f), mass: 10f);
+            var joint = box.GameObject.AddComponent<FixedJoint>();
+            joint.BreakForce = i % 2 == 0 ? 500f : 50f;
+            boxes.Add(box);
+            joints.Add(joint);
+        }
+        scene.Simulate(1f);
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var weak = i % 2 == 1;
+            Assert.True(joints[i].IsDestroyed == weak, $"joint {i} ({joints[i].BreakForce} N) destroyed: {joints[i].IsDestroyed}");
+            Assert.True(weak ? boxes[i].Position.Y < 2f : boxes[i].Position.Y > 2.9f, $"box {i} is at {boxes[i].Position.Y:0.00} m");
+        }
+    }
+
     [Fact]
     public void Jointed_bodies_do_not_collide_unless_the_joint_allows_it()
     {

@@ -28,6 +28,9 @@ public class LevelScriptTests
             ("FireDrill", "FireDrill.win.txt", "won"), ("FireDrill", "FireDrill.lose.txt", "lost"),
             ("Gatehouse", "Gatehouse.win.txt", "won"), ("Gatehouse", "Gatehouse.lose.txt", "lost"),
             ("SortingYard", "SortingYard.win.txt", "won"), ("SortingYard", "SortingYard.lose.txt", "lost"),
+            ("Highway", "Highway.win.txt", "won"), ("Highway", "Highway.lose.txt", "lost"),
+            ("Crossing", "Crossing.win.txt", "won"), ("Crossing", "Crossing.lose.txt", "lost"),
+            ("Delivery", "Delivery.win.txt", "won"), ("Delivery", "Delivery.lose.txt", "lost"),
             ("Scrapyard", "Scrapyard.win.txt", "won"), ("Scrapyard", "Scrapyard.lose.txt", "lost"),
             ("ShootingRange", "ShootingRange.win.txt", "won"), ("ShootingRange", "ShootingRange.lose.txt", "lost"),
         ];
