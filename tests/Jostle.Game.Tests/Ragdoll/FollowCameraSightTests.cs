@@ -13,23 +13,24 @@ namespace Jostle.Game.Tests.Ragdoll;
 [Collection(RagdollScenes.Name)]
 public sealed class FollowCameraSightTests
 {
-    public static TheoryData<string, string, float, float, float> Leaning() => new()
+    public static TheoryData<string, string, string?, float, float, float> Leaning() => new()
     {
-        // scene, what the player leans on, walk x, walk z, where the hips end along the walk
+        // scene, what the player leans on, the thing pushed along, walk x, walk z, where the hips end along the walk
         // Delivery: the red button stops the traffic, then the walk north pushes the van over the crossing
         // into its bay and goes on to lean on the far pavement's wall.
-        { "Delivery", "the van, then the north wall", 0f, 1f, 16f },
+        { "Delivery", "the van, then the north wall", "Van", 0f, 1f, 16f },
         // The yard's ledge, walked into side-on to the camera: its face runs along the sight line.
-        { "Yard", "the ledge's west face", 1f, 0f, 9.4f },
+        { "Yard", "the ledge's west face", null, 1f, 0f, 9.4f },
     };
 
     [Theory]
     [MemberData(nameof(Leaning))]
     public void Leaning_on_what_stands_in_front_keeps_the_camera_at_its_distance(string scene, string leanedOn,
-        float walkX, float walkZ, float reach)
+        string? pushed, float walkX, float walkZ, float reach)
     {
         using var run = LevelRun.Start(scene);
         var camera = run.Find("Main Camera").GetComponent<CameraController>()!;
+        var pushedFrom = pushed == null ? Vector3.Zero : run.Find(pushed).Transform.Position;
         run.Simulate(1f);
         run.TapKey(Key.G);          // Delivery's button; nothing in the yard
         run.Simulate(2f);
@@ -39,6 +40,8 @@ public sealed class FollowCameraSightTests
 
         var along = Vector3.Dot(run.Hips.Position, Vector3.Normalize(new Vector3(walkX, 0f, walkZ)));
         Assert.True(along > reach, $"{scene}: the walk ended at {along:0.00} m, short of {leanedOn}");
+        if (pushed != null)
+            Assert.True(Vector3.Distance(run.Find(pushed).Transform.Position, pushedFrom) > 8f, $"{scene}: {pushed} was not pushed");
         Assert.True(nearest > camera.distance - 0.1f,
             $"{scene}: leaning on {leanedOn} brought the camera to {nearest:0.00} m of its {camera.distance} m");
     }
