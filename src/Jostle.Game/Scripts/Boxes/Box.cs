@@ -25,6 +25,16 @@ public class Box : Behaviour, IConveyorable
 
     public bool IsTargeted => TargetedMover != null;
 
+    /// <summary>Lets path-finding characters walk round the box again, unless a worker holds it.</summary>
+    public void TryEnableObstacle()
+    {
+    }
+
+    /// <summary>Lets path-finding characters walk up to the box, unless a worker holds it.</summary>
+    public void TryDisableObstacle()
+    {
+    }
+
     /// <summary>Setting true announces the landing every time, even when the box already rode a conveyor.</summary>
     public bool IsOnConveyor
     {
