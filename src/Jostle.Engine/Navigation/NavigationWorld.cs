@@ -21,6 +21,7 @@ public sealed class NavigationWorld
     private readonly Runtime _runtime;
     private readonly List<NavigationObstacle> _obstacles = new();
     private readonly List<NavigationAgent> _agents = new();
+    private readonly List<NavigationPath> _shownPaths = new();
     private NavigationSettings? _settings;
     private WalkableSurface? _surface;
     private bool _buildOnLoad;
@@ -49,6 +50,19 @@ public sealed class NavigationWorld
 
     /// <summary>The agents switched on in the loaded scenes.</summary>
     public IReadOnlyList<NavigationAgent> Agents => _agents;
+
+    /// <summary>Paths scripts walk without an agent (<see cref="ShowPath"/>), for the debug view.</summary>
+    public IReadOnlyList<NavigationPath> ShownPaths => _shownPaths;
+
+    /// <summary>Lets the debug view draw a path a script keeps and walks itself, until <see cref="HidePath"/>.</summary>
+    public void ShowPath(NavigationPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!_shownPaths.Contains(path))
+            _shownPaths.Add(path);
+    }
+
+    public void HidePath(NavigationPath path) => _shownPaths.Remove(path);
 
     /// <summary>
     /// The path from <paramref name="start"/> to <paramref name="end"/> into <paramref name="path"/>: its corner

@@ -113,7 +113,9 @@ public sealed class PathQueryTests
         scene.Solid("Wall", WallCentre, WallSize);
         var start = new Vector3(0f, 1f, 0f);
         var end = new Vector3(0f, 1f, 10f);
-        scene.Navigation.CalculatePath(start, end, scene.Path);
+        // Long enough a warm-up for every method on the path to have settled in its final compiled form.
+        for (var i = 0; i < 300; i++)
+            scene.Navigation.CalculatePath(start + new Vector3(0.01f * (i % 50), 0f, 0f), end, scene.Path);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 50; i++)
             scene.Navigation.CalculatePath(start + new Vector3(0.01f * i, 0f, 0f), end, scene.Path);
