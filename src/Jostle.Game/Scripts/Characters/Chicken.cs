@@ -30,8 +30,19 @@ public class Chicken : Enemy
     /// <summary>Seconds after which the detached blast effect is removed.</summary>
     public const float ParticleLifeSeconds = 2f;
 
-    /// <summary>The chicken chases exactly while a player is near; its own patrol, if any, is left alone.</summary>
-    protected override void OnPlayerChanged(Player.Player? newPlayer) => Enabled = newPlayer != null;
+    /// <summary>
+    /// The chicken and its agent are on exactly while a player is near; the agent starts where the chicken
+    /// stands. Its own patrol, if any, is left alone.
+    /// </summary>
+    protected override void OnPlayerChanged(Player.Player? newPlayer)
+    {
+        Enabled = newPlayer != null;
+        if (agent == null || agent.IsDestroyed)
+            return;
+        agent.Enabled = newPlayer != null;
+        if (newPlayer != null)
+            agent.Warp(Transform.Position);
+    }
 
     public override IEnumerator Attack()
     {

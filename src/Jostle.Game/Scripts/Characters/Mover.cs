@@ -171,12 +171,27 @@ public class Mover : Pedestrian
     {
     }
 
-    /// <summary>As for any pedestrian; with the player near it also lets go of its box.</summary>
+    /// <summary>
+    /// As for any pedestrian; with the player near it also lets go of its box, and a pick-up or a delivery
+    /// under way stops there (its routine would otherwise go on fixing hands while the worker fights).
+    /// </summary>
     public override void Annoy()
     {
         base.Annoy();
-        if (player != null)
-            DropBox();
+        if (player == null)
+            return;
+        StopWork();
+        DropBox();
+    }
+
+    private void StopWork()
+    {
+        if (_work != null && _running != null)
+            _work.StopRoutine(_running);
+        _running = null;
+        _isPickingUp = false;
+        _isDropping = false;
+        SetWaiting(false);
     }
 
     private void OnSwitchToggle(bool isOn)
