@@ -29,6 +29,7 @@ public class LevelScriptTests
             ("Gatehouse", "Gatehouse.win.txt", "won"), ("Gatehouse", "Gatehouse.lose.txt", "lost"),
             ("SortingYard", "SortingYard.win.txt", "won"), ("SortingYard", "SortingYard.lose.txt", "lost"),
             ("Farmyard", "Farmyard.win.txt", "won"), ("Farmyard", "Farmyard.lose.txt", "lost"),
+            ("Warehouse", "Warehouse.win.txt", "won"), ("Warehouse", "Warehouse.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {
