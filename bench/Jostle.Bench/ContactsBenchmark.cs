@@ -10,7 +10,9 @@ namespace Jostle.Bench;
 /// the deepest a walker's foot or hand and the yard player's feet went into the ground. The settings take
 /// turns round after round, each round starting with the next one, so drift in the machine's speed and the
 /// cost of a fresh scene hit them alike.
-/// Options: <c>--count N</c> walkers (default 10), <c>--rounds K</c> (default 3).
+/// The figures are medians over the rounds; the cost is the median of each round's ratio to the first row.
+/// Options: <c>--count N</c> walkers (default 10), <c>--rounds K</c> (default 3), <c>--settings 5,8</c> measures
+/// only those rows of the table (counted from 0) besides the first.
 /// </summary>
 public sealed class ContactsBenchmark : IBenchmark
 {
@@ -27,6 +29,12 @@ public sealed class ContactsBenchmark : IBenchmark
         (6, 3, 6, 0.01f, 0.005f),
         (6, 2, 6, 0.01f, 0.005f),
         (4, 2, 6, 0.01f, 0.005f),
+        (5, 1, 6, 0.01f, 0.005f),
+        (6, 1, 6, 0.01f, 0.005f),
+        (6, 3, 4, 0.01f, 0.005f),
+        (6, 2, 4, 0.01f, 0.005f),
+        (6, 2, 6, 0.01f, 0.02f),
+        (6, 1, 6, 0.01f, 0.02f),
     };
 
     public string Name => "contacts";
@@ -35,18 +43,20 @@ public sealed class ContactsBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-
         var count = 10;
         var rounds = 3;
+        var chosen = Enumerable.Range(0, Settings.Length).ToList();
         for (var i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--count" && int.TryParse(args[i + 1], out var c) && c > 0)
                 count = c;
             else if (args[i] == "--rounds" && int.TryParse(args[i + 1], out var r) && r > 0)
                 rounds = r;
+            else if (args[i] == "--settings")
+                chosen = ParseSettings(args[i + 1]);
         }
         var folder = Path.Combine(Path.GetTempPath(), "jostle-bench");
-        var ms = new double[Settings.Length];
+        var roundMs = new double[rounds, Settings.Length];
         var sink = new float[Settings.Length];
         var yardSink = new float[Settings.Length];
         var yardHips = new float[Settings.Length];
@@ -58,9 +68,9 @@ public sealed class ContactsBenchmark : IBenchmark
             warm.Warm(WarmFrames * 4);
         for (var round = 0; round < rounds; round++)
         {
-            for (var k = 0; k < Settings.Length; k++)
+            for (var k = 0; k < chosen.Count; k++)
             {
-                var s = (k + round) % Settings.Length;
+                var s = chosen[(k + round) % chosen.Count];
                 var setting = Settings[s];
                 void Apply(PhysicsWorld world)
                 {
@@ -76,7 +86,7 @@ public sealed class ContactsBenchmark : IBenchmark
                     scene.Warm(WarmFrames);
                     scene.BeginMeasure();
                     scene.Run(MeasuredFrames, measureSink: true);
-                    ms[s] += scene.PhysicsMsPerStep / rounds;
+                    roundMs[round, s] = scene.PhysicsMsPerStep;
                     sink[s] = MathF.Max(sink[s], scene.DeepestSink);
                     fallen[s] = Math.Max(fallen[s], scene.Fallen);
                     planted[s] = scene.MeanPlantedHeight;
@@ -85,13 +95,34 @@ public sealed class ContactsBenchmark : IBenchmark
                     (yardSink[s], yardHips[s]) = YardWalk.Walk(folder, Apply, setting.FootOffset);
             }
         }
-        for (var s = 0; s < Settings.Length; s++)
+        foreach (var s in chosen)
         {
             var (substeps, searches, iterations, margin, offset) = Settings[s];
+            var ms = Median(Enumerable.Range(0, rounds).Select(r => roundMs[r, s]));
+            var cost = Median(Enumerable.Range(0, rounds).Select(r => roundMs[r, s] / roundMs[r, 0]));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"contacts substeps={substeps} searches={searches} iterations={iterations} margin_cm={margin * 100f:0} foot_offset_cm={offset * 100f:0.0} N={count} physics_ms={ms[s]:0.000} " +
-                $"cost={ms[s] / ms[0]:0.00} crowd_sink_cm={sink[s] * 100f:0.0} yard_sink_cm={yardSink[s] * 100f:0.0} planted_cm={planted[s] * 100f:0.00} yard_hips_low={yardHips[s]:0.00} fallen={fallen[s]}"));
+                $"contacts substeps={substeps} searches={searches} iterations={iterations} margin_cm={margin * 100f:0} foot_offset_cm={offset * 100f:0.0} N={count} physics_ms={ms:0.000} " +
+                $"cost={cost:0.00} crowd_sink_cm={sink[s] * 100f:0.0} yard_sink_cm={yardSink[s] * 100f:0.0} planted_cm={planted[s] * 100f:0.00} yard_hips_low={yardHips[s]:0.00} fallen={fallen[s]}"));
         }
         return 0;
+    }
+
+    /// <summary>Rows of the table by index, comma-separated; the first row, the yardstick, is always measured.</summary>
+    private static List<int> ParseSettings(string list)
+    {
+        var chosen = new List<int> { 0 };
+        foreach (var part in list.Split(','))
+        {
+            if (int.TryParse(part, out var index) && index > 0 && index < Settings.Length && !chosen.Contains(index))
+                chosen.Add(index);
+        }
+        return chosen;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        var middle = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2.0;
     }
 }

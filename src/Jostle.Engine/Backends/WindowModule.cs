@@ -93,7 +93,11 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
         if (_runtime.Input.GetKeyDown(Key.F11))
             _runtime.Display.Fullscreen = !_runtime.Display.Fullscreen;
         if (_runtime.Input.GetKeyDown(Key.F2))
+        {
+            // One debug key: the frame times and the paths come and go together.
             _runtime.Display.ShowFrameStats = !_runtime.Display.ShowFrameStats;
+            _runtime.Display.ShowPaths = _runtime.Display.ShowFrameStats;
+        }
         ApplyDisplaySettings();
     }
 

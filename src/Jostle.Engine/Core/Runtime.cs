@@ -93,6 +93,9 @@ public sealed partial class Runtime : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Bumped whenever an object changes parent, so that what caches the hierarchy's shape knows to look again.</summary>
+    internal int HierarchyVersion { get; set; }
+
     internal RoutineScheduler Routines { get; }
 
     /// <summary>Attaches the game's state for this run; a runtime takes one and keeps it until it is disposed.</summary>

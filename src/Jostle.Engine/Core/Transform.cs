@@ -249,6 +249,7 @@ public sealed class Transform : Component
         var worldRotation = Rotation;
         var worldScale = LossyScale;
 
+        GameObject.Runtime.HierarchyVersion++;
         var oldRootScene = Root.GameObject.SceneSlot;
         _parent?.ChildList.Remove(this);
         if (_parent == null)

@@ -287,6 +287,12 @@ internal sealed partial class FilePlanner
                 Fault(value, path, field, $"{refusal}, not {value.Describe()}");
                 continue;
             }
+            // A list of plain values is checked whole, built once here as it will be built for the object.
+            if (plan is ListValuePlan { HasReferences: false } list && member.Check(list.Build(null!, null)) is { } listRefusal)
+            {
+                Fault(value, path, field, listRefusal);
+                continue;
+            }
             if (plan != null)
                 settings.Add(new SettingPlan(member, plan, _file, value.Line, path, field));
         }

@@ -40,6 +40,7 @@ public sealed class ConfigurableJoint : Joint
 
     private bool _hasStartPose;
     private Quaternion _startRelative = Quaternion.Identity;
+    private Quaternion? _startRotation;
     private Quaternion _jointFrame = Quaternion.Identity;
     private AngularServo? _servo;
     private TwistServo? _twistServo;
@@ -152,13 +153,41 @@ public sealed class ConfigurableJoint : Joint
         }
     }
 
+    /// <summary>
+    /// The body's rotation relative to the connected body (or the world) that the drives count from: the start
+    /// of the class summary. Unset (the default), it is the relative rotation the body has when the joint is
+    /// first built. Set it when the targets were written for another start than the pose the body is built in
+    /// (an arm built hanging whose targets count from the arm held out sideways). Takes effect at once; a
+    /// quaternion of zero length or with a non-finite part counts as unset. Unset again, the drives count
+    /// from the pose the body is in when the joint is next built.
+    /// </summary>
+    public Quaternion? StartRotation
+    {
+        get => _startRotation;
+        set
+        {
+            var usable = value is { } q && q.LengthSquared() > 1e-12f && float.IsFinite(q.LengthSquared());
+            _startRotation = usable ? value : null;
+            if (_startRotation is { } start)
+            {
+                _startRelative = Quaternion.Normalize(start);
+                _hasStartPose = true;
+                ApplyTarget();
+                return;
+            }
+            // Unset again: the drives count from the pose the body is in when the joint is next built.
+            _hasStartPose = false;
+            Changed();
+        }
+    }
+
     /// <summary>The body's rotation relative to the connected body (or world) the drives pull toward.</summary>
     internal Quaternion DriveTargetRelative =>
         Quaternion.Normalize(_startRelative * (_jointFrame * Quaternion.Inverse(_targetRotation) * Quaternion.Inverse(_jointFrame)));
 
     private protected override bool HasActiveDrive => _servo != null || _twistServo != null || _linearServos[0] != null || _linearServos[1] != null || _linearServos[2] != null;
 
-    private protected override void ResetStartPose() => _hasStartPose = false;
+    private protected override void ResetStartPose() => _hasStartPose = _startRotation.HasValue;
 
     internal override void RefreshDrives()
     {

@@ -262,8 +262,11 @@ public abstract class Joint : Component
         }
     }
 
-    /// <summary>Measures the reaction and breaks the joint when it is over the limits. Returns true when it broke.</summary>
-    internal bool CheckBreak(float substepSeconds)
+    /// <summary>
+    /// Measures the reaction of the last step; true when it is over the limits. Reads only this joint's own
+    /// constraints, so joints may be measured side by side on Jitter's workers.
+    /// </summary>
+    internal bool MeasureLoad(float substepSeconds)
     {
         if (!IsBuilt)
             return false;
@@ -271,15 +274,20 @@ public abstract class Joint : Component
         var torque = _angular == null ? 0f : AngularImpulse(_angular) / substepSeconds;
         CurrentForce = force;
         CurrentTorque = torque;
-        if (!(force > _breakForce) && !(torque > _breakTorque))
-            return false;
+        return force > _breakForce || torque > _breakTorque;
+    }
+
+    /// <summary>Breaks the joint measured over its limits: it leaves the world, raises <see cref="Broke"/> and is destroyed.</summary>
+    internal void Break()
+    {
+        if (!IsBuilt)
+            return;
         _broken = true;
         World?.RemoveJoint(this);
         NeedsBuild = false;
         if (Broke != null)
             Runtime.Invoke(static (Joint j) => j.RaiseBroke(), this);
         Runtime.Destroy(this);
-        return true;
     }
 
     private void RaiseBroke() => Broke?.Invoke(this, CurrentForce);

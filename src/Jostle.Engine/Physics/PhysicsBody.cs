@@ -37,6 +37,9 @@ internal sealed class PhysicsBody
 
     public int Depth;
 
+    /// <summary>Which write-back group the body is in: one per root object (see PhysicsWorld.WriteBack.cs).</summary>
+    public int WriteGroup;
+
     /// <summary>Set when the colliders changed and the shapes must be rebuilt.</summary>
     public bool ShapesDirty = true;
 

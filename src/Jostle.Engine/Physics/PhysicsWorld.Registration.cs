@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         }
         EndPairsOf(body);
         _bodies.Remove(body);
+        _orderDirty = true;
         _world.Remove(body.Jitter);
         rigidbody.Body = null;
         _dirty = true;
@@ -388,6 +389,7 @@ public sealed partial class PhysicsWorld
             }
             _bodies[j + 1] = item;
         }
+        GroupBodies();
     }
 
     private void RefreshDrives()

@@ -2,16 +2,24 @@ using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jostle.Engine.Core;
+using JitterParallel = Jitter2.Parallelization.Parallel;
+using JitterThreadPool = Jitter2.Parallelization.ThreadPool;
 
 namespace Jostle.Engine.Physics;
 
-// One physics step: code moves in, simulate, poses out, then contacts (see PhysicsWorld.Contacts.cs).
+// One physics step: code moves in, simulate, poses out (PhysicsWorld.WriteBack.cs), then contacts
+// (PhysicsWorld.Contacts.cs).
 public sealed partial class PhysicsWorld
 {
     private int _stepCount;
     private bool _inUse;
     private long _steppingTicks;
     private bool _workersAwake;
+    private byte[] _prepareFlags = Array.Empty<byte>();
+    private byte[] _jointOverloaded = Array.Empty<byte>();
+    private float _jointSubstep;
+    private Action<JitterParallel.Batch>? _prepareQuietBatch;
+    private Action<JitterParallel.Batch>? _measureJointsBatch;
 
     /// <summary>Puts Jitter's workers to rest after this world's multithreaded steps.</summary>
     private void RestWorkers()
@@ -35,10 +43,8 @@ public sealed partial class PhysicsWorld
             return;
         var started = Stopwatch.GetTimestamp();
         Flush();
-        if (_orderDirty)
+        if (WriteOrderStale)
             SortBodies();
-        PrepareBodies(dt);
-        PrepareStaticBodies();
         _stepCount++;
         // Jitter searches contacts once per world step, so fresh contacts each sub-step mean one world step per
         // sub-step; drives are mapped against that shorter step (Joint.PassSeconds) and behave the same.
@@ -47,13 +53,19 @@ public sealed partial class PhysicsWorld
                             (Threading == PhysicsThreading.Auto && _bodies.Count >= MultithreadedFromBodies);
         if (multithreaded)
         {
+            // The layer's own work before and after the simulation is shared with the workers too: read on the
+            // main thread, what they just wrote would have to travel from their caches body by body.
             lock (PhysicsWorkers.Gate)
             {
+                PrepareBodies(dt, onWorkers: true);
+                PrepareStaticBodies();
                 for (var pass = 0; pass < passes; pass++)
                 {
                     PhysicsWorkers.Step(_world, dt / passes);
                     ScanContacts();
                 }
+                WriteBackBodies(onWorkers: true);
+                MeasureJointLoads(dt, onWorkers: true);
             }
             _workersAwake = true;
         }
@@ -61,54 +73,96 @@ public sealed partial class PhysicsWorld
         {
             if (_workersAwake)
                 RestWorkers();
+            PrepareBodies(dt, onWorkers: false);
+            PrepareStaticBodies();
             for (var pass = 0; pass < passes; pass++)
             {
                 _world.Step(dt / passes, multiThread: false);
                 ScanContacts();
             }
+            WriteBackBodies(onWorkers: false);
+            MeasureJointLoads(dt, onWorkers: false);
         }
         SteppedMultithreaded = multithreaded;
-        WriteBackBodies(dt);
-        CheckJointBreaks(dt);
+        BreakOverloadedJoints();
         ScanTriggers();
         FinishPairs();
         _steppingTicks += Stopwatch.GetTimestamp() - started;
         DeliverEvents();
     }
 
-    /// <summary>Applies code moves, kinematic targets and forces added since the last step.</summary>
-    private void PrepareBodies(float dt)
+    /// <summary>
+    /// Applies code moves, kinematic targets and forces added since the last step. On the workers, each body
+    /// with nothing of that kind to apply keeps its velocity before the step and syncs its colliders' layers
+    /// there; the main thread then does the rest for the bodies they left it, in order.
+    /// </summary>
+    private void PrepareBodies(float dt, bool onWorkers)
     {
         var bodies = _bodies;
+        if (_prepareFlags.Length < bodies.Count)
+            _prepareFlags = new byte[Math.Max(bodies.Count, 2 * _prepareFlags.Length)];
+        if (onWorkers && bodies.Count > 1)
+        {
+            _prepareQuietBatch ??= PrepareQuietBodies;
+            JitterParallel.ForBatch(0, bodies.Count, Math.Min(bodies.Count, JitterThreadPool.Instance.ThreadCount), _prepareQuietBatch, execute: true);
+        }
+        else
+        {
+            Array.Fill(_prepareFlags, (byte)1, 0, bodies.Count);
+        }
         for (var i = 0; i < bodies.Count; i++)
+        {
+            if (_prepareFlags[i] != 0)
+                PrepareBody(bodies[i], dt);
+        }
+    }
+
+    /// <summary>
+    /// On a worker: prepares the bodies of <paramref name="batch"/> that need no Jitter setter, touching only
+    /// their own fields and shapes, and flags the others for <see cref="PrepareBody"/>.
+    /// </summary>
+    private void PrepareQuietBodies(JitterParallel.Batch batch)
+    {
+        var bodies = _bodies;
+        for (var i = batch.Start; i < batch.End; i++)
         {
             var body = bodies[i];
             var rigidbody = body.Component!;
-            var jitter = body.Jitter;
-            if (body.Transform.MovedByCode)
-            {
-                body.TeleportToTransform();
-                body.Transform.MovedByCode = false;
-            }
-            if (rigidbody.HasMoveTarget)
-                AimKinematic(body, rigidbody, dt);
-            if (rigidbody.HasPendingImpulse)
-            {
-                rigidbody.HasPendingImpulse = false;
-                if (jitter.MotionType == MotionType.Dynamic)
-                {
-                    ref var data = ref jitter.Data;
-                    var dv = rigidbody.PendingLinearImpulse / rigidbody.Mass;
-                    var dw = JitterMath.MultiplyInverseInertia(data, rigidbody.PendingAngularImpulse);
-                    jitter.Velocity = (data.Velocity.ToNumerics() + dv).ToJitter();
-                    jitter.AngularVelocity = (jitter.Data.AngularVelocity.ToNumerics() + dw).ToJitter();
-                }
-                rigidbody.PendingLinearImpulse = Vector3.Zero;
-                rigidbody.PendingAngularImpulse = Vector3.Zero;
-            }
-            body.PreStepVelocity = jitter.Data.Velocity.ToNumerics();
-            SyncColliders(body);
+            var loud = body.Transform.MovedByCode || rigidbody.HasMoveTarget || rigidbody.HasPendingImpulse ||
+                       !SyncColliderLayers(body, out _, out _);
+            if (!loud)
+                body.PreStepVelocity = body.Jitter.Data.Velocity.ToNumerics();
+            _prepareFlags[i] = loud ? (byte)1 : (byte)0;
         }
+    }
+
+    private void PrepareBody(PhysicsBody body, float dt)
+    {
+        var rigidbody = body.Component!;
+        var jitter = body.Jitter;
+        if (body.Transform.MovedByCode)
+        {
+            body.TeleportToTransform();
+            body.Transform.MovedByCode = false;
+        }
+        if (rigidbody.HasMoveTarget)
+            AimKinematic(body, rigidbody, dt);
+        if (rigidbody.HasPendingImpulse)
+        {
+            rigidbody.HasPendingImpulse = false;
+            if (jitter.MotionType == MotionType.Dynamic)
+            {
+                ref var data = ref jitter.Data;
+                var dv = rigidbody.PendingLinearImpulse / rigidbody.Mass;
+                var dw = JitterMath.MultiplyInverseInertia(data, rigidbody.PendingAngularImpulse);
+                jitter.Velocity = (data.Velocity.ToNumerics() + dv).ToJitter();
+                jitter.AngularVelocity = (jitter.Data.AngularVelocity.ToNumerics() + dw).ToJitter();
+            }
+            rigidbody.PendingLinearImpulse = Vector3.Zero;
+            rigidbody.PendingAngularImpulse = Vector3.Zero;
+        }
+        body.PreStepVelocity = jitter.Data.Velocity.ToNumerics();
+        SyncColliders(body);
     }
 
     /// <summary>
@@ -118,9 +172,24 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static void SyncColliders(PhysicsBody body)
     {
+        if (SyncColliderLayers(body, out var friction, out var bounciness))
+            return;
+        var jitter = body.Jitter;
+        if (jitter.Friction != friction)
+            jitter.Friction = friction;
+        if (jitter.Restitution != bounciness)
+            jitter.Restitution = bounciness;
+    }
+
+    /// <summary>
+    /// Gives the shapes their objects' layers and works out the body's friction and bounciness; true when the
+    /// body has them already, so no Jitter setter is needed (safe on a worker).
+    /// </summary>
+    private static bool SyncColliderLayers(PhysicsBody body, out float friction, out float bounciness)
+    {
         var colliders = body.Colliders;
-        var friction = 0f;
-        var bounciness = 0f;
+        friction = 0f;
+        bounciness = 0f;
         for (var c = 0; c < colliders.Count; c++)
         {
             var collider = colliders[c];
@@ -129,13 +198,7 @@ public sealed partial class PhysicsWorld
             friction = MathF.Max(friction, collider.Friction);
             bounciness = MathF.Max(bounciness, collider.Bounciness);
         }
-        if (colliders.Count == 0)
-            return;
-        var jitter = body.Jitter;
-        if (jitter.Friction != friction)
-            jitter.Friction = friction;
-        if (jitter.Restitution != bounciness)
-            jitter.Restitution = bounciness;
+        return colliders.Count == 0 || (body.Jitter.Friction == friction && body.Jitter.Restitution == bounciness);
     }
 
     private void PrepareStaticBodies()
@@ -180,63 +243,39 @@ public sealed partial class PhysicsWorld
         jitter.AngularVelocity = angular.ToJitter();
     }
 
-    /// <summary>
-    /// Guards against blow-ups and writes the simulated poses to the transforms, parents first: writing a parent
-    /// moves its children's world poses, which their own write then corrects.
-    /// </summary>
-    private void WriteBackBodies(float dt)
+    /// <summary>Measures every joint's reaction in the step, on the workers when they are awake.</summary>
+    private void MeasureJointLoads(float dt, bool onWorkers)
     {
-        var bodies = _bodies;
-        for (var i = 0; i < bodies.Count; i++)
+        _jointSubstep = dt / _substeps;
+        var joints = _joints.Count;
+        if (_jointOverloaded.Length < joints)
+            _jointOverloaded = new byte[Math.Max(joints, 2 * _jointOverloaded.Length)];
+        if (onWorkers && joints > 1)
         {
-            var body = bodies[i];
-            var jitter = body.Jitter;
-            var rigidbody = body.Component!;
-            ref var data = ref jitter.Data;
-            if (rigidbody.HasMoveTarget)
-            {
-                rigidbody.HasMoveTarget = false;
-                var rotation = rigidbody.MoveTargetRotation;
-                jitter.Position = (rigidbody.MoveTargetPosition + Vector3.Transform(body.CenterOfMassOffset, rotation)).ToJitter();
-                jitter.Orientation = rotation.ToJitter();
-                jitter.Velocity = default;
-                jitter.AngularVelocity = default;
-                data = ref jitter.Data;
-            }
-
-            if (!JitterMath.IsFinite(data.Position) || !JitterMath.IsFinite(data.Velocity) ||
-                !JitterMath.IsFinite(data.AngularVelocity) || !JitterMath.IsFinite(data.Orientation))
-            {
-                _runtime.Log.Error("A body's position or velocity became infinite or NaN; it was put back where it last was.", rigidbody);
-                jitter.Position = body.GoodPosition.ToJitter();
-                jitter.Orientation = body.GoodRotation.ToJitter();
-                jitter.Velocity = default;
-                jitter.AngularVelocity = default;
-                data = ref jitter.Data;
-            }
-
-            var maxSpin = rigidbody.MaxAngularVelocity;
-            var spinSquared = data.AngularVelocity.LengthSquared();
-            if (spinSquared > maxSpin * maxSpin)
-                jitter.AngularVelocity = data.AngularVelocity * (maxSpin / MathF.Sqrt(spinSquared));
-
-            if (data.IsActive || body.Transform.MovedByCode)
-            {
-                body.TransformPose(out var position, out var rotation);
-                body.Transform.SetWorldPoseFromSimulation(position, rotation);
-                body.GoodPosition = data.Position.ToNumerics();
-                body.GoodRotation = rotation;
-            }
+            _measureJointsBatch ??= MeasureJoints;
+            JitterParallel.ForBatch(0, joints, Math.Min(joints, JitterThreadPool.Instance.ThreadCount), _measureJointsBatch, execute: true);
+        }
+        else
+        {
+            MeasureJoints(new JitterParallel.Batch(0, joints));
         }
     }
 
-    private void CheckJointBreaks(float dt)
+    /// <summary>Reads the joints' own constraints only, so it may run on a worker.</summary>
+    private void MeasureJoints(JitterParallel.Batch batch)
     {
-        var substep = dt / _substeps;
+        var joints = _joints;
+        for (var i = batch.Start; i < batch.End; i++)
+            _jointOverloaded[i] = joints[i].MeasureLoad(_jointSubstep) ? (byte)1 : (byte)0;
+    }
+
+    /// <summary>Breaks the joints over their limits, last first, since a broken joint leaves the list.</summary>
+    private void BreakOverloadedJoints()
+    {
         for (var i = _joints.Count - 1; i >= 0; i--)
         {
-            if (i < _joints.Count)
-                _joints[i].CheckBreak(substep);
+            if (i < _joints.Count && _jointOverloaded[i] != 0)
+                _joints[i].Break();
         }
     }
 }

@@ -17,4 +17,7 @@ public sealed class DisplaySettings
 
     /// <summary>Shows the frame-time overlay (frame rate, frame, physics and draw milliseconds, draw calls); F2 toggles it.</summary>
     public bool ShowFrameStats { get; set; }
+
+    /// <summary>Draws every live Bézier path over the scene, its anchors and handles marked; F2 toggles it with the overlay.</summary>
+    public bool ShowPaths { get; set; }
 }

@@ -14,6 +14,7 @@ public sealed class RenderWorld
     internal readonly List<ParticleSystem> ParticleSystems = new();
     internal readonly List<LineRenderer> Lines = new();
     internal readonly List<Outline> Outlines = new();
+    internal readonly List<Paths.BezierPath> Paths = new();
 
     private readonly Runtime _runtime;
 
@@ -91,4 +92,8 @@ public sealed class RenderWorld
     internal void Add(Outline outline) => Outlines.Add(outline);
 
     internal void Remove(Outline outline) => Outlines.Remove(outline);
+
+    internal void Add(Paths.BezierPath path) => Paths.Add(path);
+
+    internal void Remove(Paths.BezierPath path) => Paths.Remove(path);
 }

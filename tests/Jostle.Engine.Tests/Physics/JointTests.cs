@@ -51,6 +51,36 @@ public sealed class JointTests
         Assert.True(Vector3.Distance(end, expected) < 0.03f, $"{bar}: free end at {end}, expected {expected}");
     }
 
+    /// <summary>
+    /// A bar built upright whose drive counts from another start: held out 90° (an arm rigged raised sideways
+    /// but built hanging), the target turns it from there, so with the target undoing the start it stays as
+    /// built. A start of zero length counts as unset.
+    /// </summary>
+    public static TheoryData<string, Quaternion, Quaternion, Quaternion> Starts => new()
+    {
+        { "start 90° about z, no target", Rotations.AngleAxis(90f, Vector3.UnitZ), Quaternion.Identity, Rotations.AngleAxis(90f, Vector3.UnitZ) },
+        { "start 90° about z, target undoing it", Rotations.AngleAxis(90f, Vector3.UnitZ), Rotations.AngleAxis(90f, Vector3.UnitZ), Quaternion.Identity },
+        { "start 90° about z, target 30° about x", Rotations.AngleAxis(90f, Vector3.UnitZ), Rotations.AngleAxis(30f, Vector3.UnitX),
+            Rotations.AngleAxis(90f, Vector3.UnitZ) * Rotations.AngleAxis(-30f, Vector3.UnitX) },
+        { "a zero start is no start", new Quaternion(0f, 0f, 0f, 0f), Quaternion.Identity, Quaternion.Identity },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void A_drive_counts_from_the_start_rotation_it_is_given_instead_of_the_built_pose(string start, Quaternion startRotation,
+        Quaternion target, Quaternion expected)
+    {
+        using var scene = new PhysicsScene();
+        var body = scene.Box(new Vector3(0f, 2f, 0f), new Vector3(0.2f, 1f, 0.2f));
+        body.UseGravity = false;
+        var joint = Hang(body, null, new Vector3(0f, 0.5f, 0f), 500f, 20f);
+        joint.StartRotation = startRotation;
+        joint.TargetRotation = target;
+        scene.Simulate(3f);
+
+        Assert.True(Rotations.Angle(body.Rotation, expected) < 1f, $"{start}: {Rotations.Angle(body.Rotation, expected)}° off");
+    }
+
     [Fact]
     public void A_driven_chain_settles_to_its_target_from_ninety_degrees_away()
     {
@@ -138,6 +168,33 @@ public sealed class JointTests
         Assert.Equal(1, breaks);
         Assert.True(joint.IsDestroyed);
         Assert.True(box.Position.Y < 2f);
+    }
+
+    [Theory]
+    [InlineData(PhysicsThreading.SingleThreaded)]
+    [InlineData(PhysicsThreading.Multithreaded)]
+    public void Of_hanging_boxes_only_those_past_their_joints_break_force_fall(PhysicsThreading threading)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Threading = threading;
+        // 10 kg pulls about 98 N on its joint: every other joint holds 500 N, the rest only 50 N.
+        var boxes = new List<Rigidbody>();
+        var joints = new List<FixedJoint>();
+        for (var i = 0; i < 8; i++)
+        {
+            var box = scene.Box(new Vector3(i * 2f, 3f, 0f), mass: 10f);
+            var joint = box.GameObject.AddComponent<FixedJoint>();
+            joint.BreakForce = i % 2 == 0 ? 500f : 50f;
+            boxes.Add(box);
+            joints.Add(joint);
+        }
+        scene.Simulate(1f);
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var weak = i % 2 == 1;
+            Assert.True(joints[i].IsDestroyed == weak, $"joint {i} ({joints[i].BreakForce} N) destroyed: {joints[i].IsDestroyed}");
+            Assert.True(weak ? boxes[i].Position.Y < 2f : boxes[i].Position.Y > 2.9f, $"box {i} is at {boxes[i].Position.Y:0.00} m");
+        }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jostle.Engine.Core;
 using Jostle.Engine.Mathematics;
 using Jostle.Engine.Physics;
 
@@ -27,6 +28,17 @@ public sealed class ThreadingTests
     }
 
     [Fact]
+    public void Nested_chains_moved_under_one_another_take_the_same_poses_on_one_thread_as_on_the_workers()
+    {
+        var single = NestedChains(PhysicsThreading.SingleThreaded);
+        var multi = NestedChains(PhysicsThreading.Multithreaded);
+
+        Assert.Equal(single.Length, multi.Length);
+        for (var i = 0; i < single.Length; i++)
+            Assert.True(single[i] == multi[i], $"transform {i}: {single[i]} on one thread, {multi[i]} on the workers");
+    }
+
+    [Fact]
     public void The_engine_steps_a_few_bodies_on_one_thread_and_a_crowd_on_the_workers()
     {
         using var scene = new PhysicsScene();
@@ -38,6 +50,53 @@ public sealed class ThreadingTests
         scene.Box(new Vector3(0f, 30f, 5f));
         scene.Simulate(0.05f);
         Assert.True(scene.World.SteppedMultithreaded);
+    }
+
+    /// <summary>
+    /// Ten chains of thirteen hinged boxes, each box's object a child of the one before (as a ragdoll's parts
+    /// are), tumble onto the ground; after a second one chain is put under another's last box and another's
+    /// middle box under a third chain's first, then they tumble on. World and local poses of every box.
+    /// </summary>
+    private static (Vector3 Position, Quaternion Rotation, Vector3 LocalPosition, Quaternion LocalRotation)[] NestedChains(PhysicsThreading threading)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Threading = threading;
+        scene.Ground();
+        var chains = new List<List<Rigidbody>>();
+        for (var c = 0; c < 10; c++)
+        {
+            var chain = new List<Rigidbody>();
+            Transform? parent = null;
+            for (var k = 0; k < 13; k++)
+            {
+                var at = new Vector3(k * 0.32f - 2f, 0.5f + c * 0.6f, c % 2 * 0.8f - 0.4f);
+                var box = scene.Box(at, new Vector3(0.3f, 0.15f, 0.2f), parent: parent);
+                box.Transform.Rotation = Rotations.Euler(c * 11f, k * 5f, c * 3f);
+                if (chain.Count > 0)
+                {
+                    var hinge = box.GameObject.AddComponent<HingeJoint>();
+                    hinge.ConnectedBody = chain[^1];
+                    hinge.Anchor = new Vector3(-0.16f, 0f, 0f);
+                }
+                chain.Add(box);
+                parent = box.Transform;
+            }
+            chains.Add(chain);
+        }
+        scene.Simulate(1f);
+        chains[1][0].Transform.SetParent(chains[0][^1].Transform);
+        chains[2][6].Transform.SetParent(chains[3][0].Transform);
+        scene.Simulate(1f);
+        var poses = new List<(Vector3, Quaternion, Vector3, Quaternion)>();
+        foreach (var chain in chains)
+        {
+            foreach (var box in chain)
+            {
+                var t = box.Transform;
+                poses.Add((t.Position, t.Rotation, t.LocalPosition, t.LocalRotation));
+            }
+        }
+        return poses.ToArray();
     }
 
     /// <summary>Drops 80 pairs of boxes, each pair hinged, into a heap for two seconds; the poses of every box.</summary>

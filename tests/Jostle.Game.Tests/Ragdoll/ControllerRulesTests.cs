@@ -15,12 +15,18 @@ public sealed class ControllerRulesTests
     private static readonly Quaternion Bent = Quaternion.Normalize(new Quaternion(0.3f, 0f, 0f, 1f));
 
     [Fact]
-    public void Arms_strain_only_after_a_relax_and_each_pose_acts_once()
+    public void Arms_strain_only_when_relaxed_and_each_pose_acts_once()
     {
         using var yard = YardRun.Start();
         var c = yard.Controller;
-        c.StrainArms(Arms.Both);
+        // A standing body's arms hang slack and are marked so: the first strain stiffens them, a second does nothing.
+        Assert.True(c.relax);
         Assert.Equal(c.DriveOff.PositionSpring, c.armLeft.joint.AngularXDrive.PositionSpring);
+        c.StrainArms(Arms.Both);
+        Assert.Equal(c.ReachStiffness.PositionSpring, c.armLeft.joint.AngularXDrive.PositionSpring);
+        c.armLeftLow.joint.TargetRotation = Bent;
+        c.StrainArms(Arms.Both);
+        Assert.Equal(Bent, c.armLeftLow.joint.TargetRotation);
 
         c.RelaxArms(Arms.Both);
         Assert.True(c.relax);

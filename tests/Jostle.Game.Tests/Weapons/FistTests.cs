@@ -43,9 +43,10 @@ public sealed class FistTests
 
         _output.WriteLine($"swings {string.Join(", ", log)}; hits {string.Join(", ", hits.ConvertAll(h => $"{h.Fist} -> {h.Health}"))}; largest right hand {largestHand}");
         Assert.Equal(new[] { "right", "left", "right", "left" }, log.GetRange(0, 4));
-        // The left hook lands on a dummy straight ahead; every landed punch takes the fist's damage once and
-        // no punch counts twice.
+        // Both hooks land on a dummy straight ahead; every landed punch takes the fist's damage once and no
+        // punch counts twice.
         Assert.True(leftHits >= 3, "the left hook lands");
+        Assert.True(rightHits >= 3, "the right hook lands");
         Assert.True(leftHits + rightHits <= log.Count);
         Assert.Equal(100f - 10f * (leftHits + rightHits), health.health, 0.01f);
         Assert.Equal(2f, largestHand, 0.01f);

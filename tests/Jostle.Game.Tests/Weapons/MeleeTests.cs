@@ -63,9 +63,10 @@ public sealed class MeleeTests
         pit.Simulate(0.3f);
         manager.Interact();
         pit.Simulate(1f);
-        // No target, so the fists keep still. Just left of straight ahead: the bat sweeps across it at chest height as it strikes, clear of it as it winds up.
+        // No target, so the fists keep still. Straight ahead, past the tip of the bat held low: the bat sweeps
+        // across it as it strikes, clear of it as it winds up.
         var inv = pit.Hips.Rotation;
-        var dummy = WeaponScene.AddDummy(pit, "Dummy", pit.Hips.Position + Vector3.Transform(new Vector3(-0.15f, -1f, 0.7f), inv), target: false);
+        var dummy = WeaponScene.AddDummy(pit, "Dummy", pit.Hips.Position + Vector3.Transform(new Vector3(0f, -1f, 0.9f), inv), target: false);
         var health = WeaponScene.Health(dummy);
         pit.Simulate(0.5f);
         var parts = dummy.AllBodyParts;

@@ -53,7 +53,9 @@ public sealed class InteractionManager : Behaviour, IInteractor
         var elbow = _morvikController?.armLeftLow.transform;
         if (arm != null && elbow != null && _morvikController!.body.transform != null)
         {
-            _armStart = Quaternion.Inverse(_morvikController.body.transform.Rotation) * arm.Rotation;
+            // The joint counts its targets from its start, which the rig may give apart from the built pose.
+            _armStart = _morvikController.armLeft.joint?.StartRotation
+                ?? Quaternion.Inverse(_morvikController.body.transform.Rotation) * arm.Rotation;
             var towardElbow = arm.InverseTransformDirection(elbow.Position - arm.Position);
             if (towardElbow.LengthSquared() > 1e-8f)
                 _armDirection = Vector3.Normalize(towardElbow);
@@ -135,15 +137,7 @@ public sealed class InteractionManager : Behaviour, IInteractor
         var rest = controller.body.transform.Rotation * _armStart;
         var wanted = Vector3.Transform(Vector3.Normalize(toButton), Quaternion.Inverse(rest));
         var turn = Rotations.FromToRotation(_armDirection, wanted);
-        var frame = JointFrame(arm.joint.Axis, arm.joint.SecondaryAxis);
+        var frame = SpatialExtensions.JointSpace(arm.joint.Axis, arm.joint.SecondaryAxis);
         arm.joint.TargetRotation = Quaternion.Normalize(Quaternion.Inverse(frame) * Quaternion.Inverse(turn) * frame);
-    }
-
-    // The joint's space in the arm's own: x along its axis, y along its second axis made square to it.
-    private static Quaternion JointFrame(Vector3 axis, Vector3 secondary)
-    {
-        var forward = Vectors.Normalize(Vector3.Cross(axis, secondary));
-        var up = Vectors.Normalize(Vector3.Cross(forward, axis));
-        return Rotations.LookRotation(forward, up);
     }
 }

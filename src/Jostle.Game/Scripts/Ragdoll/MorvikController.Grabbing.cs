@@ -38,7 +38,7 @@ public sealed partial class MorvikController
                 ApplyDrive(body, CoreStiffness);
                 return;
             }
-            ApplyArmDrives(DriveOff);
+            SlackenArms();
             if (isBalanced)
                 ApplyDrive(body, PoseOn);
             ResetPlayerPose();

@@ -125,7 +125,7 @@ public sealed partial class MorvikController
         ApplyDrive(root, DriveOff);
         ApplyDrive(head, DriveOff);
         if (!isGrabbing)
-            ApplyArmDrives(DriveOff);
+            SlackenArms();
         ApplyLegDrives(DriveOff);
     }
 
@@ -138,17 +138,21 @@ public sealed partial class MorvikController
         ApplyDrive(root, _balanceOn);
         ApplyDrive(head, PoseOn);
         if (!isGrabbing)
-            ApplyArmDrives(DriveOff);
+            SlackenArms();
         ApplyLegDrives(PoseOn);
         ResetPlayerPose();
     }
 
-    private void ApplyArmDrives(JointDrive drive)
+    // Every drive set that lets the arms go slack also marks them relaxed: otherwise a controller that was
+    // never told to relax (a new one, or one back on its feet after a fall) keeps slack arms that it takes
+    // for strained, and the next StrainArms (aiming a gun, pressing a button) leaves them hanging.
+    private void SlackenArms()
     {
-        ApplyDrive(armRight, drive);
-        ApplyDrive(armRightLow, drive);
-        ApplyDrive(armLeft, drive);
-        ApplyDrive(armLeftLow, drive);
+        ApplyDrive(armRight, DriveOff);
+        ApplyDrive(armRightLow, DriveOff);
+        ApplyDrive(armLeft, DriveOff);
+        ApplyDrive(armLeftLow, DriveOff);
+        relax = true;
     }
 
     private void ApplyLegDrives(JointDrive drive)

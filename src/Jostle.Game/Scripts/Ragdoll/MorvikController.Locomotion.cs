@@ -336,7 +336,8 @@ public sealed partial class MorvikController
             return;
         var r = Math.Clamp(value, -0.5f, 1f);
         var a = -0.88f - r;
-        SetTarget(armLeft, new Quaternion(a, r + 0.58f, -0.8f, 1f));
-        SetTarget(armRight, Quaternion.Inverse(new Quaternion(-a, r + 0.58f, -0.8f, 1f)));
+        // The reach poses were tuned on arms built hanging; each arm's frame carries them into its own joint.
+        SetTarget(armLeft, _leftReachFrame.Carry(new Quaternion(a, r + 0.58f, -0.8f, 1f)));
+        SetTarget(armRight, _rightReachFrame.Carry(Quaternion.Inverse(new Quaternion(-a, r + 0.58f, -0.8f, 1f))));
     }
 }

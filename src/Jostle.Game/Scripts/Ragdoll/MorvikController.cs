@@ -140,6 +140,8 @@ public sealed partial class MorvikController : Behaviour
     private float _stepLTimer;
     private WeaponManager? _weaponManager;
     private float _lastVibroTime;
+    private ArmReachFrame _leftReachFrame;
+    private ArmReachFrame _rightReachFrame;
 
     /// <summary>The limp drive's spring: weak enough to let the body fall, strong enough to keep limbs together.</summary>
     public const float DriveOffSpring = 25f;
@@ -201,6 +203,8 @@ public sealed partial class MorvikController : Behaviour
         legLeftLow = Record(LowerLeftLeg);
         footRight = Record(RightFoot);
         footLeft = Record(LeftFoot);
+        _leftReachFrame = ArmReachFrame.Of(armLeft);
+        _rightReachFrame = ArmReachFrame.Of(armRight);
     }
 
     private static JointDrive Preset(float spring) =>

@@ -60,12 +60,20 @@ public static class SpatialExtensions
         SetTargetRotationInternal(joint, targetWorldRotation, startWorldRotation, worldSpace: true);
     }
 
+    /// <summary>
+    /// A joint's space in its body's own: the look rotation with forward = axis × secondary and
+    /// up = forward × axis, so its x is the axis and its y the secondary axis made square to it.
+    /// </summary>
+    public static Quaternion JointSpace(Vector3 axis, Vector3 secondary)
+    {
+        var forward = NormalizeOrZero(Vector3.Cross(axis, secondary));
+        var up = NormalizeOrZero(Vector3.Cross(forward, axis));
+        return Rotations.LookRotation(forward, up);
+    }
+
     private static void SetTargetRotationInternal(ConfigurableJoint joint, Quaternion target, Quaternion start, bool worldSpace)
     {
-        var axis = joint.Axis;
-        var forward = NormalizeOrZero(Vector3.Cross(axis, joint.SecondaryAxis));
-        var up = NormalizeOrZero(Vector3.Cross(forward, axis));
-        var jointSpace = Rotations.LookRotation(forward, up);
+        var jointSpace = JointSpace(joint.Axis, joint.SecondaryAxis);
         var change = worldSpace ? start * Rotations.Inverse(target) : Rotations.Inverse(target) * start;
         joint.TargetRotation = Rotations.Inverse(jointSpace) * change * jointSpace;
     }
