@@ -171,6 +171,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawBlended(camera);
         DrawParticles(world, camera);
         DrawLines(world, camera);
+        DrawNavigation(world, camera);
         Rl.Rlgl.DrawRenderBatchActive();
 
         Rl.Rlgl.SetCullFace(RaylibConvert.CullEngineFrontFaces);
