@@ -83,4 +83,33 @@ public sealed class ChaseTests
         Assert.True(chase.Follower.Enabled);
         Assert.True(reached >= 0, $"no waypoint reached in 60 s; nearest {nearest:0.00} m, hunter at {chase.HunterHips.Position}");
     }
+
+    [Fact]
+    public void A_patrol_cut_short_in_a_pause_walks_again_once_the_player_has_gone()
+    {
+        using var chase = ChaseRun.Start(place: level => level.PlacePlayer(new Vector3(-8f, 0f, -13f)));
+        // One waypoint where the hunter stands, and a long pause at it every time.
+        var post = new Jostle.Engine.Core.GameObject("Post", chase.Runtime);
+        post.Transform.Position = new Vector3(chase.HunterHips.Position.X, 0f, chase.HunterHips.Position.Z);
+        chase.Follower.path.Clear();
+        chase.Follower.path.Add(post.Transform);
+        chase.Follower.probabilityPercent = 100;
+        chase.Follower.minInterval = 30f;
+        chase.Follower.maxInterval = 30f;
+        chase.Level.Simulate(1f);
+        Assert.True(chase.Follower.isWaiting);
+
+        // The player comes near mid-pause and the hunter gives chase; then the player leaves again.
+        chase.MovePlayer(new Vector3(8f, 0f, 8f));
+        chase.Level.Simulate(3f);
+        Assert.True(chase.Enemy.Enabled);
+        var chasedTo = Vector2.Distance(new(chase.HunterHips.Position.X, chase.HunterHips.Position.Z), new(post.Transform.Position.X, post.Transform.Position.Z));
+        chase.MovePlayer(new Vector3(-8f, 0f, -8f));
+        var back = chase.Level.Simulate(20f, () =>
+            Vector2.Distance(new(chase.HunterHips.Position.X, chase.HunterHips.Position.Z), new(post.Transform.Position.X, post.Transform.Position.Z)) <= PathFollower.ArriveDistance);
+        _output.WriteLine($"chased {chasedTo:0.00} m from its post; back at it {back:0.00} s after the player left");
+
+        Assert.True(chasedTo > 1f, $"the hunter went only {chasedTo:0.00} m from its post");
+        Assert.True(back < 20f, $"the hunter did not walk back to its post; waiting {chase.Follower.isWaiting}");
+    }
 }
