@@ -28,6 +28,7 @@ public class LevelScriptTests
             ("FireDrill", "FireDrill.win.txt", "won"), ("FireDrill", "FireDrill.lose.txt", "lost"),
             ("Gatehouse", "Gatehouse.win.txt", "won"), ("Gatehouse", "Gatehouse.lose.txt", "lost"),
             ("SortingYard", "SortingYard.win.txt", "won"), ("SortingYard", "SortingYard.lose.txt", "lost"),
+            ("Backlot", "Backlot.win.txt", "won"), ("Backlot", "Backlot.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {
