@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jostle.Game.Scripts.Characters;
+using Jostle.Game.Tests.Levels;
 using Xunit.Abstractions;
 
 namespace Jostle.Game.Tests.Characters;
@@ -111,5 +112,24 @@ public sealed class ChaseTests
 
         Assert.True(chasedTo > 1f, $"the hunter went only {chasedTo:0.00} m from its post");
         Assert.True(back < 20f, $"the hunter did not walk back to its post; waiting {chase.Follower.isWaiting}");
+    }
+
+    [Fact]
+    public void A_character_that_is_not_the_player_reads_no_stick()
+    {
+        // The yard's hunter as the level has it: a plain character, no enemy given.
+        using var level = LevelRun.Start("ChaseYard");
+        var hunter = level.Find("Hunter").GetComponent<Jostle.Game.Scripts.Ragdoll.MorvikController>()!;
+        var hunterStart = hunter.root.transform.Position;
+        var playerStart = level.Hips.Position;
+        level.Walk(1f, -1f);
+        level.Simulate(5f);
+        var hunterMoved = Vector3.Distance(hunter.root.transform.Position, hunterStart);
+        var playerMoved = Vector3.Distance(level.Hips.Position, playerStart);
+        _output.WriteLine($"stick held 5 s: player {playerMoved:0.00} m, hunter {hunterMoved:0.00} m; hunter walking {hunter.walkForward}");
+
+        Assert.True(playerMoved > 5f);
+        Assert.True(hunterMoved < 0.1f, $"the hunter moved {hunterMoved:0.00} m");
+        Assert.False(hunter.isKeyDown);
     }
 }
