@@ -9,10 +9,14 @@ namespace Jostle.Engine.Navigation;
 /// moves its <see cref="Position"/> along the corners at <see cref="Speed"/>; while <see cref="UpdatePosition"/>
 /// and <see cref="UpdateRotation"/> are set it carries its object's transform along and turns it to face the way
 /// it goes. A script that moves the body itself (a ragdoll steered by its hips) switches both off and reads
-/// <see cref="Path"/> and <see cref="DesiredVelocity"/> instead; the agent then keeps its position on the object's.
+/// <see cref="Path"/> and <see cref="DesiredVelocity"/> instead; the agent then keeps its position on the object's
+/// and moves on to the next corner once the object is within <see cref="CornerReached"/> of one.
 /// </summary>
 public sealed class NavigationAgent : Component
 {
+    /// <summary>Level metres within which an object moved by its own script has reached a corner.</summary>
+    public const float CornerReached = 0.2f;
+
     private readonly NavigationPath _path = new();
     private Vector3 _position;
     private Vector3 _destination;
@@ -140,11 +144,11 @@ public sealed class NavigationAgent : Component
 
     protected internal override void Update()
     {
-        if (!UpdatePosition)
-            _position = Transform.Position;
         var dt = Time.DeltaTime;
         var before = _position;
-        if (HasPath && !IsStopped && dt > 0f)
+        if (!UpdatePosition)
+            Follow(Transform.Position);
+        else if (HasPath && !IsStopped && dt > 0f)
             Advance(_speed * dt);
         _velocity = dt > 0f ? (_position - before) / dt : Vector3.Zero;
         if (UpdatePosition)
@@ -154,6 +158,19 @@ public sealed class NavigationAgent : Component
             var heading = new Vector3(_velocity.X, 0f, _velocity.Z);
             if (heading.LengthSquared() > 1e-6f)
                 Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, Rotations.LookRotation(heading), _angularSpeed * dt);
+        }
+    }
+
+    /// <summary>Keeps the agent on its object, moved by someone else, and counts the corners the object has reached.</summary>
+    private void Follow(Vector3 position)
+    {
+        _position = position;
+        while (HasPath)
+        {
+            var to = _path[_nextCorner] - position;
+            if (to.X * to.X + to.Z * to.Z > CornerReached * CornerReached)
+                break;
+            _nextCorner++;
         }
     }
 

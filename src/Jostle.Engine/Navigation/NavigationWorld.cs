@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jostle.Engine.Core;
+using Jostle.Engine.Mathematics;
 
 namespace Jostle.Engine.Navigation;
 
@@ -44,6 +45,9 @@ public sealed class NavigationWorld
 
     /// <summary>Side of the built surface's cells, in metres; 0 before a build.</summary>
     public float CellSize => _surface?.Grid.Cell ?? 0f;
+
+    /// <summary>The box the built surface's standing places lie in (level extent and heights); empty before a build.</summary>
+    public Bounds SurfaceBounds => _surface?.Bounds ?? default;
 
     /// <summary>Nodes the last path query's search looked at: a measure of its work.</summary>
     public int LastSearchNodes => _surface?.Search.LastExpanded ?? 0;

@@ -41,7 +41,7 @@ internal sealed class PathSearch
         LastExpanded = 0;
         var from = _surface.FindNode(start, out var startPoint);
         var to = _surface.FindNode(end, out var endPoint);
-        if (from < 0 || to < 0)
+        if (from < 0 || to < 0 || !_surface.SameIsland(from, to))
             return false;
         if (!Search(from, to))
             return false;
@@ -123,13 +123,18 @@ internal sealed class PathSearch
         _parent[node] = parent;
     }
 
-    /// <summary>Octile distance in cells, a hair over it so that of equal paths the search follows the one nearest the goal.</summary>
+    /// <summary>
+    /// Octile distance in cells, weighted by 1.2: the search heads for the goal instead of widening evenly round
+    /// every obstacle (on the largest level the slowest of 2000 random queries went from 4 ms to 0.5 ms). A path
+    /// may come out longer than the shortest by up to that factor before string pulling; after it, the corners
+    /// differ little.
+    /// </summary>
     private float Estimate(int node, int goalX, int goalZ)
     {
         var dx = Math.Abs(_surface.CellX(node) - goalX);
         var dz = Math.Abs(_surface.CellZ(node) - goalZ);
         var straight = Math.Abs(dx - dz);
-        return (straight + Diagonal * Math.Min(dx, dz)) * 1.001f;
+        return (straight + Diagonal * Math.Min(dx, dz)) * 1.2f;
     }
 
     /// <summary>

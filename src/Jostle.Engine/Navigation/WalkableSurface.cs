@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jostle.Engine.Mathematics;
 
 namespace Jostle.Engine.Navigation;
 
@@ -21,6 +22,7 @@ internal sealed partial class WalkableSurface
     private readonly int[] _column;
     private readonly int[] _links;
     private readonly int[] _blocked;
+    private readonly int[] _island;
     private int _blockStamp = 1;
 
     private WalkableSurface(GridFrame grid, SurfaceParameters parameters, int[] columnStart, float[] y, int[] column, int[] links)
@@ -32,6 +34,7 @@ internal sealed partial class WalkableSurface
         _column = column;
         _links = links;
         _blocked = new int[y.Length];
+        _island = Islands(links, y.Length);
         Search = new PathSearch(this);
     }
 
@@ -42,6 +45,25 @@ internal sealed partial class WalkableSurface
     public PathSearch Search { get; }
 
     public int NodeCount => _y.Length;
+
+    /// <summary>The grid's extent, from the lowest to the highest standing place.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (_y.Length == 0)
+                return default;
+            var low = float.MaxValue;
+            var high = float.MinValue;
+            foreach (var y in _y)
+            {
+                low = MathF.Min(low, y);
+                high = MathF.Max(high, y);
+            }
+            return Bounds.FromMinMax(new Vector3(Grid.OriginX, low, Grid.OriginZ),
+                new Vector3(Grid.OriginX + Grid.Width * Grid.Cell, high, Grid.OriginZ + Grid.Depth * Grid.Cell));
+        }
+    }
 
     public float NodeY(int node) => _y[node];
 
@@ -60,6 +82,12 @@ internal sealed partial class WalkableSurface
 
     /// <summary>The node a walk in <paramref name="direction"/> (0–7) reaches from <paramref name="node"/>, or −1.</summary>
     public int Link(int node, int direction) => _links[node * Directions + direction];
+
+    /// <summary>
+    /// True when a walk over the built surface joins the two nodes (obstacles aside): a search between nodes of
+    /// different islands (the ground and the top of a box) is given up before it starts.
+    /// </summary>
+    public bool SameIsland(int a, int b) => _island[a] == _island[b];
 
     /// <summary>True when no obstacle stands on the node.</summary>
     public bool IsOpen(int node) => _blocked[node] != _blockStamp;
@@ -155,6 +183,37 @@ internal sealed partial class WalkableSurface
         var px = Math.Clamp(point.X, Grid.OriginX + x * cell + inset, Grid.OriginX + (x + 1) * cell - inset);
         var pz = Math.Clamp(point.Z, Grid.OriginZ + z * cell + inset, Grid.OriginZ + (z + 1) * cell - inset);
         return new Vector3(px, _y[node], pz);
+    }
+
+    /// <summary>Numbers the sets of nodes linked to each other (a flood over the straight links).</summary>
+    private static int[] Islands(int[] links, int count)
+    {
+        var island = new int[count];
+        Array.Fill(island, -1);
+        var stack = new Stack<int>();
+        var next = 0;
+        for (var seed = 0; seed < count; seed++)
+        {
+            if (island[seed] >= 0)
+                continue;
+            island[seed] = next;
+            stack.Push(seed);
+            while (stack.Count > 0)
+            {
+                var n = stack.Pop();
+                for (var d = 0; d < 4; d++)
+                {
+                    var m = links[n * Directions + d];
+                    if (m >= 0 && island[m] < 0)
+                    {
+                        island[m] = next;
+                        stack.Push(m);
+                    }
+                }
+            }
+            next++;
+        }
+        return island;
     }
 
     private int HighestOpen(int column, float above, float below)

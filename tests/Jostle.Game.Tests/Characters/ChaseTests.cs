@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jostle.Game.Scripts.Characters;
+using Jostle.Game.Tests.Levels;
 using Xunit.Abstractions;
 
 namespace Jostle.Game.Tests.Characters;
@@ -82,5 +83,53 @@ public sealed class ChaseTests
         Assert.False(chase.Enemy.Enabled);
         Assert.True(chase.Follower.Enabled);
         Assert.True(reached >= 0, $"no waypoint reached in 60 s; nearest {nearest:0.00} m, hunter at {chase.HunterHips.Position}");
+    }
+
+    [Fact]
+    public void A_patrol_cut_short_in_a_pause_walks_again_once_the_player_has_gone()
+    {
+        using var chase = ChaseRun.Start(place: level => level.PlacePlayer(new Vector3(-8f, 0f, -13f)));
+        // One waypoint where the hunter stands, and a long pause at it every time.
+        var post = new Jostle.Engine.Core.GameObject("Post", chase.Runtime);
+        post.Transform.Position = new Vector3(chase.HunterHips.Position.X, 0f, chase.HunterHips.Position.Z);
+        chase.Follower.path.Clear();
+        chase.Follower.path.Add(post.Transform);
+        chase.Follower.probabilityPercent = 100;
+        chase.Follower.minInterval = 30f;
+        chase.Follower.maxInterval = 30f;
+        chase.Level.Simulate(1f);
+        Assert.True(chase.Follower.isWaiting);
+
+        // The player comes near mid-pause and the hunter gives chase; then the player leaves again.
+        chase.MovePlayer(new Vector3(8f, 0f, 8f));
+        chase.Level.Simulate(3f);
+        Assert.True(chase.Enemy.Enabled);
+        var chasedTo = Vector2.Distance(new(chase.HunterHips.Position.X, chase.HunterHips.Position.Z), new(post.Transform.Position.X, post.Transform.Position.Z));
+        chase.MovePlayer(new Vector3(-8f, 0f, -8f));
+        var back = chase.Level.Simulate(20f, () =>
+            Vector2.Distance(new(chase.HunterHips.Position.X, chase.HunterHips.Position.Z), new(post.Transform.Position.X, post.Transform.Position.Z)) <= PathFollower.ArriveDistance);
+        _output.WriteLine($"chased {chasedTo:0.00} m from its post; back at it {back:0.00} s after the player left");
+
+        Assert.True(chasedTo > 1f, $"the hunter went only {chasedTo:0.00} m from its post");
+        Assert.True(back < 20f, $"the hunter did not walk back to its post; waiting {chase.Follower.isWaiting}");
+    }
+
+    [Fact]
+    public void A_character_that_is_not_the_player_reads_no_stick()
+    {
+        // The yard's hunter as the level has it: a plain character, no enemy given.
+        using var level = LevelRun.Start("ChaseYard");
+        var hunter = level.Find("Hunter").GetComponent<Jostle.Game.Scripts.Ragdoll.MorvikController>()!;
+        var hunterStart = hunter.root.transform.Position;
+        var playerStart = level.Hips.Position;
+        level.Walk(1f, -1f);
+        level.Simulate(5f);
+        var hunterMoved = Vector3.Distance(hunter.root.transform.Position, hunterStart);
+        var playerMoved = Vector3.Distance(level.Hips.Position, playerStart);
+        _output.WriteLine($"stick held 5 s: player {playerMoved:0.00} m, hunter {hunterMoved:0.00} m; hunter walking {hunter.walkForward}");
+
+        Assert.True(playerMoved > 5f);
+        Assert.True(hunterMoved < 0.1f, $"the hunter moved {hunterMoved:0.00} m");
+        Assert.False(hunter.isKeyDown);
     }
 }

@@ -30,6 +30,7 @@ public class LevelScriptTests
             ("SortingYard", "SortingYard.win.txt", "won"), ("SortingYard", "SortingYard.lose.txt", "lost"),
             ("Farmyard", "Farmyard.win.txt", "won"), ("Farmyard", "Farmyard.lose.txt", "lost"),
             ("Warehouse", "Warehouse.win.txt", "won"), ("Warehouse", "Warehouse.lose.txt", "lost"),
+            ("Backlot", "Backlot.win.txt", "won"), ("Backlot", "Backlot.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {

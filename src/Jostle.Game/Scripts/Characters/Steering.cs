@@ -16,7 +16,7 @@ internal static class Steering
         return length <= 1e-5f ? Vector3.Zero : offset / length;
     }
 
-    /// <summary>Blends the hips' level velocity toward <paramref name="speed"/> along their facing, a tenth of a second's worth each step.</summary>
+    /// <summary>Blends the hips' level velocity toward <paramref name="speed"/> along their facing, by ten times the step's duration each step (a fifth of the way at 0.02 s).</summary>
     public static void Push(MorvikController controller, float speed, float dt)
     {
         var root = controller.root;
