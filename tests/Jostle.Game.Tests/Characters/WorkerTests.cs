@@ -49,7 +49,7 @@ public sealed class WorkerTests(ITestOutputHelper output)
         });
         run.Simulate(1.5f);
         foreach (var (box, at, low) in delivered)
-            output.WriteLine($"{box} let go at {at:0.00} s, carried at least {low:0.00} m up; on the belt or in the lorry now: {Taken(run.Find(box).GetComponent<Box>()!)}");
+            output.WriteLine($"{box} let go at {at:0.00} s, carried at least {low:0.00} m up; on the belt or in the lorry now: {Taken(run.Find(box).GetComponent<Box>()!)} (at {run.Find(box).Transform.Position})");
         output.WriteLine($"falls {falls}; lorry {run.Find("Lorry").GetComponent<BoxesCounterLoseTrigger>()!.CurrentBoxesCount}");
 
         Assert.Equal(3, delivered.Count);

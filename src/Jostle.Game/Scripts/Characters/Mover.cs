@@ -35,6 +35,7 @@ public class Mover : Pedestrian
     [Setting] private float _pickUpDelay = 0.325f;
     [Setting] private float _distanceToConveyorToDrop = 1.5f;
     [Setting] private float _angleToConveyorToDrop = 20f;
+    [Setting] private float _dropSettleDelay = 0.3f;
     [Setting] private Transform? _nearConveyorPoint;
     [Setting] private Transform? _conveyorStart;
 
@@ -260,8 +261,9 @@ public class Mover : Pedestrian
         yield return new WaitForSeconds(_reachOutDelay);
 
         controller.isGrabbing = true;
-        SetTarget(controller.armLeft.joint, LeftArmReach);
-        SetTarget(controller.armRight.joint, RightArmReach);
+        // The reach is written for arms whose joints count from hanging down; the rig's own frames may differ.
+        SetTarget(controller.armLeft.joint, ArmReachFrame.Of(controller.armLeft).Carry(LeftArmReach));
+        SetTarget(controller.armRight.joint, ArmReachFrame.Of(controller.armRight).Carry(RightArmReach));
         yield return new WaitForSeconds(_grapDelay);
         if (!isNearToBox)
         {
@@ -328,6 +330,9 @@ public class Mover : Pedestrian
         SetWaiting(true);
         yield return RotationToConveyorRoutine();
         DropBox();
+        // It stands a moment while the box drops onto the belt: turning away at once, its arms would sweep the
+        // box off again.
+        yield return new WaitForSeconds(_dropSettleDelay);
         SetWaiting(false);
         FindNearestBox();
         _isDropping = false;
@@ -356,10 +361,10 @@ public class Mover : Pedestrian
             controller.isGrabbing = false;
             SetTarget(controller.body.joint, Quaternion.Identity);
         }
-        if (_jointLeft != null)
-            Destroy(_jointLeft);
-        if (_jointRight != null)
-            Destroy(_jointRight);
+        // The hands let go at once, not at the end of the frame: the worker turns away to its next box in the
+        // very next physics step, and hands still fixed to the box would fling it off the belt.
+        Release(_jointLeft);
+        Release(_jointRight);
         _jointLeft = null;
         _jointRight = null;
         var follower = pathFollower;
@@ -371,6 +376,14 @@ public class Mover : Pedestrian
         pickedUpBox = null;
         if (_trigger != null)
             _trigger.Radius = _distanceToPickUp;
+    }
+
+    private void Release(FixedJoint? joint)
+    {
+        if (joint == null)
+            return;
+        joint.Enabled = false;
+        Destroy(joint);
     }
 
     private void TurnRoot(Quaternion look)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jostle.Engine.Core;
 using Jostle.Engine.Physics;
+using Jostle.Game.Scripts.Ragdoll;
 
 namespace Jostle.Game.Scripts.Characters;
 
@@ -17,6 +18,7 @@ public sealed class PedestrianPosterController : Behaviour
     private Pedestrian? _pedestrian;
     private FixedJoint? _grabJoint;
     private Action? _dropPoster;
+    private Quaternion _raisedArm = RaisedArm;
 
     /// <summary>True while the hand holds the poster.</summary>
     public bool HoldsPoster => _grabJoint != null;
@@ -36,7 +38,14 @@ public sealed class PedestrianPosterController : Behaviour
             _pedestrian.OnAnnoyedEvent -= _dropPoster;
     }
 
-    protected override void Start() => GrabPoster();
+    protected override void Start()
+    {
+        // The pose is written for an arm whose joint counts from hanging down; the rig's own frame may differ.
+        var controller = _pedestrian?.morvikController;
+        if (controller != null)
+            _raisedArm = ArmReachFrame.Of(controller.armRight).Carry(RaisedArm);
+        GrabPoster();
+    }
 
     private void GrabPoster()
     {
@@ -56,7 +65,7 @@ public sealed class PedestrianPosterController : Behaviour
             return;
         controller.isGrabbing = true;
         if (controller.armRight.joint != null)
-            controller.armRight.joint.TargetRotation = RaisedArm;
+            controller.armRight.joint.TargetRotation = _raisedArm;
     }
 
     /// <summary>Lets go of the poster; a second call finds nothing to let go.</summary>
