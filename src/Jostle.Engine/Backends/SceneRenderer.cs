@@ -172,6 +172,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawParticles(world, camera);
         DrawLines(world, camera);
         DrawPaths(world, camera);
+        DrawNavigation(world, camera);
         Rl.Rlgl.DrawRenderBatchActive();
 
         Rl.Rlgl.SetCullFace(RaylibConvert.CullEngineFrontFaces);

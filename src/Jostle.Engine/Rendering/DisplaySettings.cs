@@ -15,7 +15,10 @@ public sealed class DisplaySettings
     /// <summary>Borderless full screen on the window's monitor. Default false; F11 toggles it too.</summary>
     public bool Fullscreen { get; set; }
 
-    /// <summary>Shows the frame-time overlay (frame rate, frame, physics and draw milliseconds, draw calls); F2 toggles it.</summary>
+    /// <summary>
+    /// Shows the frame-time overlay (frame rate, frame, physics and draw milliseconds, draw calls) and, in the 3D
+    /// view, the walkable surface round the camera and the paths characters walk; F2 toggles it.
+    /// </summary>
     public bool ShowFrameStats { get; set; }
 
     /// <summary>Draws every live Bézier path over the scene, its anchors and handles marked; F2 toggles it with the overlay.</summary>

@@ -33,6 +33,9 @@ public class LevelScriptTests
             ("Delivery", "Delivery.win.txt", "won"), ("Delivery", "Delivery.lose.txt", "lost"),
             ("Scrapyard", "Scrapyard.win.txt", "won"), ("Scrapyard", "Scrapyard.lose.txt", "lost"),
             ("ShootingRange", "ShootingRange.win.txt", "won"), ("ShootingRange", "ShootingRange.lose.txt", "lost"),
+            ("Farmyard", "Farmyard.win.txt", "won"), ("Farmyard", "Farmyard.lose.txt", "lost"),
+            ("Warehouse", "Warehouse.win.txt", "won"), ("Warehouse", "Warehouse.lose.txt", "lost"),
+            ("Backlot", "Backlot.win.txt", "won"), ("Backlot", "Backlot.lose.txt", "lost"),
         ];
         foreach (var (level, script, result) in scripts)
         {

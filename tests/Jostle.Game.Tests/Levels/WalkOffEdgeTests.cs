@@ -62,6 +62,15 @@ public sealed class WalkOffEdgeTests
         { "Pit", "west", -7f, 0f, -1f, 0f, "put back" },
         { "Pit", "north", 0f, 7f, 0f, 1f, "put back" },
         { "Pit", "south", 0f, -7f, 0f, -1f, "put back" },
+        { "Farmyard", "south, past the fence", 0f, -14.6f, 0f, -1f, "put back" },
+        { "Farmyard", "east, past the fence", 23.5f, 0f, 1f, 0f, "put back" },
+        { "Farmyard", "west, past the fence", -23.5f, 0f, -1f, 0f, "put back" },
+        { "Farmyard", "north, past the fence", 5f, 14.5f, 0f, 1f, "put back" },
+        { "Warehouse", "south", 0f, -9f, 0f, -1f, "put back" },
+        { "Street", "east", 62f, 0f, 1f, 0f, "put back" },
+        { "Street", "west", -18f, -6f, -1f, 0f, "put back" },
+        { "Street", "north", 22f, 10f, 0f, 1f, "put back" },
+        { "Street", "south", 22f, -10f, 0f, -1f, "put back" },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using Jostle.Engine.Core;
+using Jostle.Engine.Navigation;
 using Jostle.Engine.Physics;
 using Jostle.Game.Scripts.Characters;
 
@@ -8,6 +9,7 @@ namespace Jostle.Game.Scripts.Boxes;
 public class Box : Behaviour, IConveyorable
 {
     private bool _isOnConveyor;
+    private NavigationObstacle? _obstacle;
 
     public event Action OnFallOnConveyorEvent = static () => { };
 
@@ -25,6 +27,23 @@ public class Box : Behaviour, IConveyorable
 
     public bool IsTargeted => TargetedMover != null;
 
+    /// <summary>True while path-finding characters walk round the box.</summary>
+    public bool IsObstacle => _obstacle != null && _obstacle.Enabled;
+
+    /// <summary>Path-finding characters walk round the box again, unless a worker holds it.</summary>
+    public void TryEnableObstacle()
+    {
+        if (_obstacle != null && !_obstacle.Enabled && !IsGrapped)
+            _obstacle.Enabled = true;
+    }
+
+    /// <summary>Path-finding characters may walk up to the box (a worker fetching it), unless a worker holds it.</summary>
+    public void TryDisableObstacle()
+    {
+        if (_obstacle != null && _obstacle.Enabled && !IsGrapped)
+            _obstacle.Enabled = false;
+    }
+
     /// <summary>Setting true announces the landing every time, even when the box already rode a conveyor.</summary>
     public bool IsOnConveyor
     {
@@ -39,6 +58,7 @@ public class Box : Behaviour, IConveyorable
 
     protected override void Awake()
     {
+        _obstacle = GetComponent<NavigationObstacle>();
         Body = GetComponent<Rigidbody>();
         BodyCollider = GetComponent<Collider>();
     }
