@@ -5,9 +5,10 @@ namespace Jostle.Bench;
 
 /// <summary>
 /// Ways of keeping walking feet out of the ground, side by side. For each contact setting a crowd of walkers on
-/// the first level walks for 20 s of game time, and the player walks for 10 s in the yard; the line gives the
+/// the first level walks for 20 s of game time, and the player walks for 20 s in the yard; the line gives the
 /// physics milliseconds per step of the crowd, that cost relative to 4 sub-steps with one contact search, and
-/// the deepest a walker's foot or hand and the yard player's feet went into the ground. The settings take
+/// the deepest a walker's foot or hand and the yard player's feet went into the ground, and how often the yard
+/// player had both feet off the ground (a walk keeps that under a quarter of the time). The settings take
 /// turns round after round, each round starting with the next one, so drift in the machine's speed and the
 /// cost of a fresh scene hit them alike.
 /// The figures are medians over the rounds; the cost is the median of each round's ratio to the first row.
@@ -19,22 +20,28 @@ public sealed class ContactsBenchmark : IBenchmark
     private const int WarmFrames = 120;
     private const int MeasuredFrames = 20 * 60;
 
-    private static readonly (int Substeps, int Searches, int Iterations, float Margin, float FootOffset)[] Settings =
+    private static readonly (int Substeps, int Searches, int Iterations, float Margin, float FootOffset, bool Corners)[] Settings =
     {
-        (4, 1, 6, 0f, 0f),
-        (8, 8, 6, 0f, 0f),
-        (4, 4, 6, 0f, 0f),
-        (6, 3, 6, 0f, 0f),
-        (6, 3, 6, 0.01f, 0f),
-        (6, 3, 6, 0.01f, 0.005f),
-        (6, 2, 6, 0.01f, 0.005f),
-        (4, 2, 6, 0.01f, 0.005f),
-        (5, 1, 6, 0.01f, 0.005f),
-        (6, 1, 6, 0.01f, 0.005f),
-        (6, 3, 4, 0.01f, 0.005f),
-        (6, 2, 4, 0.01f, 0.005f),
-        (6, 2, 6, 0.01f, 0.02f),
-        (6, 1, 6, 0.01f, 0.02f),
+        (4, 1, 6, 0f, 0f, false),
+        (8, 8, 6, 0f, 0f, false),
+        (4, 4, 6, 0f, 0f, false),
+        (6, 3, 6, 0f, 0f, false),
+        (6, 3, 6, 0.01f, 0f, false),
+        (6, 3, 6, 0.01f, 0.005f, false),
+        (6, 2, 6, 0.01f, 0.005f, false),
+        (4, 2, 6, 0.01f, 0.005f, false),
+        (5, 1, 6, 0.01f, 0.005f, false),
+        (6, 1, 6, 0.01f, 0.005f, false),
+        (6, 3, 4, 0.01f, 0.005f, false),
+        (6, 2, 4, 0.01f, 0.005f, false),
+        (6, 2, 6, 0.01f, 0.02f, false),
+        (6, 1, 6, 0.01f, 0.02f, false),
+        (6, 1, 6, 0.01f, 0.01f, false),
+        (6, 1, 6, 0.01f, 0.03f, false),
+        (6, 3, 6, 0.01f, 0.005f, true),
+        (6, 2, 6, 0.01f, 0.005f, true),
+        (6, 2, 6, 0.01f, 0.02f, true),
+        (6, 1, 6, 0.01f, 0.01f, true),
     };
 
     public string Name => "contacts";
@@ -60,6 +67,7 @@ public sealed class ContactsBenchmark : IBenchmark
         var sink = new float[Settings.Length];
         var yardSink = new float[Settings.Length];
         var yardHips = new float[Settings.Length];
+        var yardOff = new float[Settings.Length];
         var fallen = new int[Settings.Length];
         var planted = new float[Settings.Length];
 
@@ -78,6 +86,7 @@ public sealed class ContactsBenchmark : IBenchmark
                     world.ContactSearches = setting.Searches;
                     world.ContactMargin = setting.Margin;
                     world.SolverIterations = setting.Iterations;
+                    world.CornerContacts = setting.Corners;
                 }
 
                 using (var scene = new CrowdScene(count, "Dummy", folder, Apply))
@@ -92,17 +101,17 @@ public sealed class ContactsBenchmark : IBenchmark
                     planted[s] = scene.MeanPlantedHeight;
                 }
                 if (round == 0)
-                    (yardSink[s], yardHips[s]) = YardWalk.Walk(folder, Apply, setting.FootOffset);
+                    (yardSink[s], yardHips[s], yardOff[s]) = YardWalk.Walk(folder, Apply, setting.FootOffset);
             }
         }
         foreach (var s in chosen)
         {
-            var (substeps, searches, iterations, margin, offset) = Settings[s];
+            var (substeps, searches, iterations, margin, offset, corners) = Settings[s];
             var ms = Median(Enumerable.Range(0, rounds).Select(r => roundMs[r, s]));
             var cost = Median(Enumerable.Range(0, rounds).Select(r => roundMs[r, s] / roundMs[r, 0]));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"contacts substeps={substeps} searches={searches} iterations={iterations} margin_cm={margin * 100f:0} foot_offset_cm={offset * 100f:0.0} N={count} physics_ms={ms:0.000} " +
-                $"cost={cost:0.00} crowd_sink_cm={sink[s] * 100f:0.0} yard_sink_cm={yardSink[s] * 100f:0.0} planted_cm={planted[s] * 100f:0.00} yard_hips_low={yardHips[s]:0.00} fallen={fallen[s]}"));
+                $"contacts substeps={substeps} searches={searches} iterations={iterations} margin_cm={margin * 100f:0} foot_offset_cm={offset * 100f:0.0} corners={(corners ? 1 : 0)} N={count} physics_ms={ms:0.000} " +
+                $"cost={cost:0.00} crowd_sink_cm={sink[s] * 100f:0.0} yard_sink_cm={yardSink[s] * 100f:0.0} planted_cm={planted[s] * 100f:0.00} yard_hips_low={yardHips[s]:0.00} yard_both_off={yardOff[s] * 100f:0}% fallen={fallen[s]}"));
         }
         return 0;
     }

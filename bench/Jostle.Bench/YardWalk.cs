@@ -18,8 +18,12 @@ internal static class YardWalk
     private const int WalkFrames = 20 * 60;
     private static readonly Vector3 OpenGround = new(-8f, 0f, -27f);
 
-    /// <summary>What a walk measured: the deepest foot below the ground (m) and the lowest hips as a share of their standing height.</summary>
-    public readonly record struct Result(float DeepestFoot, float LowestHips);
+    /// <summary>
+    /// What a walk measured: the deepest foot below the ground (m), the lowest hips as a share of their standing
+    /// height, and the share of frames with both feet more than 2 cm up (a walk keeps it under a quarter; a
+    /// setting that turns the gait into hops raises it).
+    /// </summary>
+    public readonly record struct Result(float DeepestFoot, float LowestHips, float BothFeetOff);
 
     public static Result Walk(string dataDirectory, Action<PhysicsWorld> settings, float footOffset)
     {
@@ -52,13 +56,17 @@ internal static class YardWalk
         var lowest = standing;
         runtime.Input.SetScriptedAxis(InputState.Vertical, 1f);
         var deepest = 0f;
+        var bothOff = 0;
         for (var i = 0; i < WalkFrames; i++)
         {
             runtime.RunFrame(GameClock.FrameSeconds);
-            deepest = MathF.Max(deepest, -CrowdScene.LowestPoint(right.transform, rightCollider));
-            deepest = MathF.Max(deepest, -CrowdScene.LowestPoint(left.transform, leftCollider));
+            var rightHeight = CrowdScene.LowestPoint(right.transform, rightCollider);
+            var leftHeight = CrowdScene.LowestPoint(left.transform, leftCollider);
+            deepest = MathF.Max(deepest, -MathF.Min(rightHeight, leftHeight));
+            if (rightHeight > 0.02f && leftHeight > 0.02f)
+                bothOff++;
             lowest = MathF.Min(lowest, hips.Position.Y);
         }
-        return new Result(deepest, lowest / standing);
+        return new Result(deepest, lowest / standing, bothOff / (float)WalkFrames);
     }
 }

@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld
                 PrepareStaticBodies();
                 for (var pass = 0; pass < passes; pass++)
                 {
+                    _cornersPending = true;
                     PhysicsWorkers.Step(_world, dt / passes);
                     ScanContacts();
                 }
@@ -77,6 +78,7 @@ public sealed partial class PhysicsWorld
             PrepareStaticBodies();
             for (var pass = 0; pass < passes; pass++)
             {
+                _cornersPending = true;
                 _world.Step(dt / passes, multiThread: false);
                 ScanContacts();
             }

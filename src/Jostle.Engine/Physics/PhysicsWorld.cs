@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         _filter = new CollisionFilter(_layerMasks, _ignoredPairs);
         _world.BroadPhaseFilter = _filter;
         _world.NarrowPhaseFilter = _margin;
+        HookCorners();
         ApplyPasses();
         _world.SolverIterations = (_solverIterations, 4);
         // Jitter's regular solver orders its work for speed, and that order can differ from one run of the

@@ -50,6 +50,42 @@ public sealed class ContactRefreshTests
     }
 
     [Theory]
+    [InlineData(6, 1, true, 0f, 0.01f)]
+    [InlineData(6, 2, true, 0f, 0.01f)]
+    [InlineData(6, 3, true, 0f, 0.01f)]
+    [InlineData(4, 1, true, 0f, 0.01f)]
+    [InlineData(6, 2, false, 0.015f, 1f)]
+    public void A_foot_rolling_from_its_heel_onto_its_toe_stops_on_the_ground_with_corner_contacts(int substeps, int searches, bool corners, float atLeast, float atMost)
+    {
+        // A walking foot lands on its heel with the toe up and rolls flat at about 10 rad/s: the toe comes
+        // down 2 to 3 cm between two searches while only the heel is in touch.
+        using var scene = new PhysicsScene();
+        scene.World.Substeps = substeps;
+        scene.World.ContactSearches = searches;
+        scene.World.ContactMargin = 0.01f;
+        scene.World.CornerContacts = corners;
+        scene.Ground();
+        var size = new Vector3(0.11f, 0.08f, 0.26f);
+        var pitch = Rotations.AngleAxis(-10f, Vector3.UnitX);
+        var heel = Vector3.Transform(new Vector3(0f, -0.04f, -0.13f), pitch);
+        var foot = scene.Box(new Vector3(0f, 0.001f, 0f) - heel, size, mass: 1.2f);
+        foot.GetComponent<BoxCollider>()!.ContactOffset = 0.01f;
+        foot.Transform.Rotation = pitch;
+        // Turning about the heel, which comes down slowly with the body above it.
+        var spin = new Vector3(12f, 0f, 0f);
+        foot.AngularVelocity = spin;
+        foot.Velocity = Vector3.Cross(spin, -heel) + new Vector3(0f, -0.3f, 0f);
+        var deepest = 0f;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            scene.Runtime.RunFrame(1f / 60f);
+            deepest = MathF.Max(deepest, -LowestPoint(foot.Transform, size));
+        }
+        _output.WriteLine($"{substeps} sub-steps, {searches} searches, corner contacts {corners}: deepest {deepest * 100:0.0} cm");
+        Assert.InRange(deepest, atLeast, atMost);
+    }
+
+    [Theory]
     [InlineData(0f, -0.013f, -0.007f)]
     [InlineData(0.01f, -0.003f, 0.003f)]
     public void A_box_rests_a_centimetre_into_the_ground_without_a_margin_and_on_it_with_one(float margin, float low, float high)
