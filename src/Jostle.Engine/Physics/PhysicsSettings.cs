@@ -4,8 +4,8 @@ namespace Jostle.Engine.Physics;
 
 /// <summary>
 /// A level's own physics stepping, put on any object of the scene. While it is awake the world uses its
-/// <see cref="Substeps"/>, <see cref="SolverIterations"/>, contact searches, <see cref="ContactMargin"/> and
-/// <see cref="Threading"/>;
+/// <see cref="Substeps"/>, <see cref="SolverIterations"/>, contact searches, <see cref="ContactMargin"/>,
+/// <see cref="CornerContacts"/> and <see cref="Threading"/>;
 /// when it is destroyed (the scene unloads) the values the world had before come back. Zero or less in a count
 /// or the margin keeps the world's value. Changing a property later applies it at once.
 /// </summary>
@@ -23,6 +23,8 @@ public sealed class PhysicsSettings : Component
     private int _previousIterations;
     private int _previousSearches;
     private float _previousMargin;
+    private bool _cornerContacts;
+    private bool _previousCorners;
 
     /// <summary>Sub-steps per 0.02 s physics step; 0 keeps the world's (default 4).</summary>
     public int Substeps
@@ -92,6 +94,21 @@ public sealed class PhysicsSettings : Component
     }
 
     /// <summary>
+    /// True gives feet and other boxes with a contact offset contacts at their corners near a floor (see
+    /// <see cref="PhysicsWorld.CornerContacts"/>); false keeps the world's (default off).
+    /// </summary>
+    public bool CornerContacts
+    {
+        get => _cornerContacts;
+        set
+        {
+            _cornerContacts = value;
+            if (_applied)
+                Apply();
+        }
+    }
+
+    /// <summary>
     /// Whether the level steps on Jitter's worker threads (see <see cref="PhysicsWorld.Threading"/>). Default
     /// <see cref="PhysicsThreading.Auto"/>, by body count, as the world does.
     /// </summary>
@@ -114,6 +131,7 @@ public sealed class PhysicsSettings : Component
         _previousSearches = world.ContactSearches;
         _previousMargin = world.ContactMargin;
         _previousThreading = world.Threading;
+        _previousCorners = world.CornerContacts;
         _applied = true;
         Apply();
     }
@@ -129,6 +147,7 @@ public sealed class PhysicsSettings : Component
         world.ContactSearches = _previousSearches;
         world.ContactMargin = _previousMargin;
         world.Threading = _previousThreading;
+        world.CornerContacts = _previousCorners;
     }
 
     private void Apply()
@@ -144,6 +163,8 @@ public sealed class PhysicsSettings : Component
             world.FreshContactsEverySubstep = _freshContactsEverySubstep;
         if (_contactMargin > 0f)
             world.ContactMargin = MathF.Min(_contactMargin, PhysicsLimits.MaxContactMargin);
+        if (_cornerContacts)
+            world.CornerContacts = true;
         world.Threading = _threading;
     }
 }

@@ -174,12 +174,14 @@ public sealed class ContactRefreshTests
         Assert.Equal((8, 2, false, 0.01f), (world.Substeps, world.EffectivePasses, world.FreshContactsEverySubstep, world.ContactMargin));
         settings.SolverIterations = 10;
         Assert.Equal(10, world.SolverIterations);
+        settings.CornerContacts = true;
+        Assert.True(world.CornerContacts);
         world.Threading = PhysicsThreading.SingleThreaded;
         settings.Threading = PhysicsThreading.Multithreaded;
         Assert.Equal(PhysicsThreading.Multithreaded, world.Threading);
         holder.Destroy();
         scene.Simulate(0.05f);
-        Assert.Equal((4, 6, 1, 0f), (world.Substeps, world.SolverIterations, world.EffectivePasses, world.ContactMargin));
+        Assert.Equal((4, 6, 1, 0f, false), (world.Substeps, world.SolverIterations, world.EffectivePasses, world.ContactMargin, world.CornerContacts));
         Assert.Equal(PhysicsThreading.Auto, world.Threading);
     }
 
