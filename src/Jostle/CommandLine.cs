@@ -11,7 +11,7 @@ public static class CommandLine
           --scene NAME                     start in the scene of that name: a level, or a test
                                            ground outside the scene list (Yard, TestYard, Pit,
                                            PropYard, Depot, Works, Armory, Roadworks,
-                                           ChaseYard, Street)
+                                           Roadside, ChaseYard, Street)
           --headless                       no window, no audio device
           --seconds S                      stop after S seconds (the clock keeps running through pauses)
           --input FILE                     play an input script

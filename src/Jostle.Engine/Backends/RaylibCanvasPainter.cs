@@ -89,8 +89,12 @@ internal sealed class RaylibCanvasPainter : ICanvasPainter
         var device = _resources.Upload(texture);
         UseTexture(device.Id);
         var c = RaylibConvert.ToRaylib(tint);
+        // Naming the texture first starts the batch entry that takes it; Begin puts an entry whose mode it
+        // changes back on the default texture, so the texture is named again after it (the entry is still
+        // empty then, and only takes the texture).
         Rl.Rlgl.SetTexture(device.Id);
         Rl.Rlgl.Begin(Triangles);
+        Rl.Rlgl.SetTexture(device.Id);
         Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 1; i + 1 < points.Length; i++)
         {

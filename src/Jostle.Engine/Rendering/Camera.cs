@@ -144,6 +144,40 @@ public sealed class Camera : Component
 
     public Ray ScreenPointToRay(Vector3 screenPoint) => ScreenPointToRay(new Vector2(screenPoint.X, screenPoint.Y));
 
+    /// <summary>Number of planes <see cref="GetViewPlanes"/> writes.</summary>
+    public const int ViewPlaneCount = 6;
+
+    /// <summary>
+    /// The planes bounding what this camera sees now, in the order of <see cref="ViewPlane"/> (left, right,
+    /// bottom, top, near, far), as world-space planes with unit normals pointing into the view: a point p
+    /// is in view when <c>Plane.DotCoordinate(plane, p) &gt;= 0</c> for all six. The four sides pass through
+    /// the camera's position; a point on the left plane in front of the camera lands on the viewport's
+    /// left edge. Allocates nothing; <paramref name="planes"/> needs room for <see cref="ViewPlaneCount"/>.
+    /// </summary>
+    public void GetViewPlanes(Span<Plane> planes)
+    {
+        if (planes.Length < ViewPlaneCount)
+            throw new ArgumentException($"room for {ViewPlaneCount} planes is needed, {planes.Length} given", nameof(planes));
+        var tanV = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var tanH = tanV * Aspect;
+        var rotation = Transform.Rotation;
+        var eye = Transform.Position;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        planes[(int)ViewPlane.Left] = Through(eye, new Vector3(1f, 0f, tanH), rotation);
+        planes[(int)ViewPlane.Right] = Through(eye, new Vector3(-1f, 0f, tanH), rotation);
+        planes[(int)ViewPlane.Bottom] = Through(eye, new Vector3(0f, 1f, tanV), rotation);
+        planes[(int)ViewPlane.Top] = Through(eye, new Vector3(0f, -1f, tanV), rotation);
+        planes[(int)ViewPlane.Near] = Through(eye + forward * NearClipPlane, Vector3.UnitZ, rotation);
+        planes[(int)ViewPlane.Far] = Through(eye + forward * FarClipPlane, -Vector3.UnitZ, rotation);
+    }
+
+    // The plane through a world point whose inward normal is given in camera space.
+    private static Plane Through(Vector3 point, Vector3 cameraSpaceNormal, Quaternion rotation)
+    {
+        var normal = Vector3.Normalize(Vector3.Transform(cameraSpaceNormal, rotation));
+        return new Plane(normal, -Vector3.Dot(normal, point));
+    }
+
     protected internal override void OnEnable() => Runtime.Rendering.Add(this);
 
     protected internal override void OnDisable() => Runtime.Rendering.Remove(this);

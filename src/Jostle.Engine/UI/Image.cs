@@ -5,7 +5,11 @@ namespace Jostle.Engine.UI;
 
 /// <summary>
 /// A coloured rectangle or a sprite, whole or partly filled (bars, radial timers). Without a sprite it is a
-/// flat colour, with rounded corners when <see cref="CornerRadius"/> is above 0.
+/// flat colour, with rounded corners when <see cref="CornerRadius"/> is above 0. An image turns with its
+/// object's and its parents' turn about the screen axis (the z part of the local rotation, counter-clockwise
+/// on screen for a positive angle, about each element's pivot) and is mirrored by a negative local scale;
+/// a turned image is painted as polygons, without rounded corners, and still catches pointers in its
+/// unturned rectangle.
 /// </summary>
 public class Image : UiGraphic
 {
@@ -38,8 +42,16 @@ public class Image : UiGraphic
     protected internal override void Paint(ICanvasPainter painter, UiRect rect, float groupAlpha, float scale)
     {
         var color = DrawColor(groupAlpha);
-        if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        if (color.A <= 0f || rect.Width == 0f || rect.Height == 0f)
             return;
+        var turn = UiTurn.Of(Transform, scale);
+        if (!turn.IsMirrored && (rect.Width < 0f || rect.Height < 0f))
+            return;
+        if (!turn.IsPlain)
+        {
+            PaintTurned(painter, rect, color, turn);
+            return;
+        }
         if (Type == ImageType.Simple || (FillMethod is FillMethod.Horizontal or FillMethod.Vertical))
         {
             PaintRectangular(painter, rect, color, scale);
@@ -69,31 +81,85 @@ public class Image : UiGraphic
         }
     }
 
+    // A turned or mirrored image is painted as polygons through its turn; rounded corners are not kept.
+    private void PaintTurned(ICanvasPainter painter, UiRect rect, Color color, UiTurn turn)
+    {
+        // Mirrored once (not twice), the layout's corners run the other way round.
+        var flipped = rect.Width < 0f != rect.Height < 0f;
+        Span<Vector2> fractions = stackalloc Vector2[8];
+        Span<Vector2> points = stackalloc Vector2[8];
+        Span<Vector2> uvs = stackalloc Vector2[8];
+        if (Type == ImageType.Simple || (FillMethod is FillMethod.Horizontal or FillMethod.Vertical))
+        {
+            if (!ShownPart(out var from, out var to))
+                return;
+            // The painter's own order for a plain rectangle: top left, bottom left, bottom right, top right.
+            fractions[0] = from;
+            fractions[1] = new Vector2(from.X, to.Y);
+            fractions[2] = to;
+            fractions[3] = new Vector2(to.X, from.Y);
+            PaintPolygon(painter, rect, color, turn, flipped, fractions[..4], points, uvs);
+            return;
+        }
+        if (_fillAmount <= 0f)
+            return;
+        var pieces = RadialFill.PieceCount(_fillAmount, FillMethod);
+        for (var piece = 0; piece < pieces; piece++)
+        {
+            var count = RadialFill.Piece(FillMethod, FillOrigin, _fillAmount, FillClockwise, piece, fractions);
+            if (count >= 3)
+                PaintPolygon(painter, rect, color, turn, flipped, fractions[..count], points, uvs);
+        }
+    }
+
+    private void PaintPolygon(ICanvasPainter painter, UiRect rect, Color color, UiTurn turn, bool flipped,
+        ReadOnlySpan<Vector2> fractions, Span<Vector2> points, Span<Vector2> uvs)
+    {
+        var count = fractions.Length;
+        for (var i = 0; i < count; i++)
+        {
+            var at = flipped ? count - 1 - i : i;
+            points[at] = Vector2.Transform(rect.PointAt(fractions[i]), turn.ToScreen);
+            if (Sprite != null)
+                uvs[at] = Sprite.UvAt(fractions[i]);
+        }
+        if (Sprite != null)
+            painter.DrawTexturedPolygon(Sprite.Texture, points[..count], uvs[..count], color);
+        else
+            painter.FillConvexPolygon(points[..count], color);
+    }
+
+    // Fractions of the rectangle a rectangular fill shows, (0, 0) at the top left; false when nothing shows.
+    private bool ShownPart(out Vector2 from, out Vector2 to)
+    {
+        from = Vector2.Zero;
+        to = Vector2.One;
+        if (Type != ImageType.Filled)
+            return true;
+        if (_fillAmount <= 0f)
+            return false;
+        if (FillMethod == FillMethod.Horizontal)
+        {
+            if (FillOrigin == 1)
+                from.X = 1f - _fillAmount;
+            else
+                to.X = _fillAmount;
+        }
+        else if (FillOrigin == 1)
+        {
+            to.Y = _fillAmount;
+        }
+        else
+        {
+            from.Y = 1f - _fillAmount;
+        }
+        return true;
+    }
+
     private void PaintRectangular(ICanvasPainter painter, UiRect rect, Color color, float scale)
     {
-        // Fractions of the rectangle that are shown, (0, 0) at the top left.
-        var from = Vector2.Zero;
-        var to = Vector2.One;
-        if (Type == ImageType.Filled)
-        {
-            if (_fillAmount <= 0f)
-                return;
-            if (FillMethod == FillMethod.Horizontal)
-            {
-                if (FillOrigin == 1)
-                    from.X = 1f - _fillAmount;
-                else
-                    to.X = _fillAmount;
-            }
-            else if (FillOrigin == 1)
-            {
-                to.Y = _fillAmount;
-            }
-            else
-            {
-                from.Y = 1f - _fillAmount;
-            }
-        }
+        if (!ShownPart(out var from, out var to))
+            return;
         var topLeft = rect.PointAt(from);
         var size = rect.PointAt(to) - topLeft;
         if (Sprite != null)

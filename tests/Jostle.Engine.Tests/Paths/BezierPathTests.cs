@@ -49,16 +49,22 @@ public sealed class BezierPathTests
         using var runtime = TestRuntime.Create();
         var path = new GameObject("Road", runtime).AddComponent<BezierPath>();
         path.ControlPoints = BezierSplineTests.SBend();
-        var sink = path.GetPointAtDistance(1f).X;
+        var sink = 0f;
+        void Pass()
+        {
+            for (var i = 0; i < 500; i++)
+            {
+                sink += path.GetPointAtDistance(i * 0.1f, EndOfPathInstruction.Stop).X;
+                sink += path.GetRotationAtDistance(i * 0.1f).Y;
+                sink += path.GetClosestDistanceAlongPath(new Vector3(i % 7, 0f, i % 40));
+                sink += path.GetVertex(path.VertexCount - 1).Z;
+            }
+        }
+        // One whole pass first: the runtime's tier-up of a hot loop can allocate on this thread once.
+        Pass();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 500; i++)
-        {
-            sink += path.GetPointAtDistance(i * 0.1f, EndOfPathInstruction.Stop).X;
-            sink += path.GetRotationAtDistance(i * 0.1f).Y;
-            sink += path.GetClosestDistanceAlongPath(new Vector3(i % 7, 0f, i % 40));
-            sink += path.GetVertex(path.VertexCount - 1).Z;
-        }
+        Pass();
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(float.IsFinite(sink));

@@ -232,7 +232,9 @@ public sealed class BezierSplineTests
             sink += spline.GetClosestDistanceAlongPath(new Vector3(i % 13, 1f, i % 41));
             sink += spline.GetPointAtTime(i * 0.01f, EndOfPathInstruction.Stop).Z;
         }
-        Query(0);
+        // One whole pass first: the runtime's tier-up of a hot loop can allocate on this thread once.
+        for (var i = 0; i < 1000; i++)
+            Query(i);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 1000; i++)

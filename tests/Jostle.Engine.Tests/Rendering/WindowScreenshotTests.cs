@@ -53,6 +53,57 @@ public class WindowScreenshotTests
         Assert.True(distinct.Count > 20, $"only {distinct.Count} colours: the frame looks flat");
     }
 
+    [DisplayFact]
+    public void A_textured_polygon_after_a_flat_shape_shows_its_texture()
+    {
+        using var folder = new TempFolder("shot");
+        folder.Create();
+        var path = folder.File("shot.png");
+        using (var runtime = RenderingFixture.NewRuntime())
+        {
+            var window = WindowHost.Open(runtime, new WindowOptions { Width = 320, Height = 180 });
+            RenderingFixture.AddCamera(runtime, new Vector3(0f, 3f, -5f), Vector3.Zero);
+            runtime.AddModule(new PolygonPainter(runtime));
+
+            runtime.RunFrame(1f / 60f);
+            window.RequestScreenshot(path);
+            runtime.RunFrame(1f / 60f);
+            Assert.True(window.LastScreenshot.Saved);
+        }
+
+        var pixels = PngPixels.Decode(File.ReadAllBytes(path), out _, out _);
+        Assert.Equal((0, 0, 255), pixels(10, 10));
+        // The texture's left half red, its right half green, over a quad from (40, 40) to (200, 120).
+        var left = pixels(70, 80);
+        var right = pixels(170, 80);
+        Assert.True(left.R > 200 && left.G < 60, $"left half is {left}");
+        Assert.True(right.G > 200 && right.R < 60, $"right half is {right}");
+    }
+
+    private sealed class PolygonPainter : IRuntimeModule
+    {
+        private readonly Runtime _runtime;
+        private readonly Texture _texture = new(8, 1, name: "halves");
+
+        public PolygonPainter(Runtime runtime)
+        {
+            _runtime = runtime;
+            for (var x = 0; x < 8; x++)
+                _texture.SetPixel(x, 0, x < 4 ? new Color(1f, 0f, 0f) : new Color(0f, 1f, 0f));
+        }
+
+        public void Draw()
+        {
+            var painter = _runtime.CanvasPainter;
+            if (painter == null)
+                return;
+            painter.FillRect(Vector2.Zero, new Vector2(20f, 20f), new Color(0f, 0f, 1f));
+            Span<Vector2> points = [new(40f, 40f), new(40f, 120f), new(200f, 120f), new(200f, 40f)];
+            Span<Vector2> uvs = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)];
+            painter.DrawTexturedPolygon(_texture, points, uvs, Color.White);
+        }
+    }
+
     private sealed class CornerPainter : IRuntimeModule
     {
         private readonly Runtime _runtime;

@@ -24,7 +24,7 @@ internal sealed class RecordingPainter : ICanvasPainter
         Calls.Add(new PaintCall("texture", topLeft, size, tint, null) { SourceSize = sourceSize });
 
     public void DrawTexturedPolygon(Texture texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint) =>
-        Calls.Add(new PaintCall("textured-polygon", Vector2.Zero, Vector2.Zero, tint, points.ToArray()));
+        Calls.Add(new PaintCall("textured-polygon", Vector2.Zero, Vector2.Zero, tint, points.ToArray()) { Uvs = uvs[..points.Length].ToArray() });
 
     public void DrawText(string text, Vector2 topLeft, float size, Color color) =>
         Calls.Add(new PaintCall("text", topLeft, new Vector2(0f, size), color, null) { Text = text });
@@ -41,6 +41,24 @@ internal sealed record PaintCall(string Kind, Vector2 TopLeft, Vector2 Size, Col
     public Vector2 SourceSize { get; init; }
 
     public string? Text { get; init; }
+
+    public Vector2[]? Uvs { get; init; }
+
+    /// <summary>Twice the signed area of a polygon call (shoelace, screen y down).</summary>
+    public float SignedArea2
+    {
+        get
+        {
+            var sum = 0f;
+            for (var i = 0; Points != null && i < Points.Length; i++)
+            {
+                var a = Points[i];
+                var b = Points[(i + 1) % Points.Length];
+                sum += a.X * b.Y - b.X * a.Y;
+            }
+            return sum;
+        }
+    }
 
     /// <summary>Area of a polygon call (shoelace), or of the rectangle.</summary>
     public float Area

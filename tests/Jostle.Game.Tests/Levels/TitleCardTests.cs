@@ -25,6 +25,9 @@ public sealed class TitleCardTests
     [InlineData("Level1")]
     [InlineData("Level2")]
     [InlineData("Level3")]
+    [InlineData("Highway")]
+    [InlineData("Crossing")]
+    [InlineData("Delivery")]
     public void The_pause_screen_shows_the_levels_goal_again(string level)
     {
         using var run = LevelRun.Start(level, boot: true);

@@ -22,6 +22,8 @@ public static class GameSprites
         ["switch_on"] = () => Switch(on: true),
         ["switch_off"] = () => Switch(on: false),
         ["arrow_up"] = ArrowUp,
+        ["pointer"] = () => PointerArrow(shadeOnly: false),
+        ["pointer_shade"] = () => PointerArrow(shadeOnly: true),
         // Drawn at the health bar's own proportions (twice its size), so its round ends stay round.
         ["bar"] = () => SpriteFactory.RoundedRect(856, 68, 34f),
         ["heart"] = Heart,
@@ -103,6 +105,26 @@ public static class GameSprites
         if (System.Numerics.Vector2.Dot(opposite - a, outward) > 0f)
             outward = -outward;
         return System.Numerics.Vector2.Dot(p - a, outward);
+    }
+
+    // The on-screen pointer: a broad arrow pointing up with its tip at the top middle. The shade is its right
+    // half, laid darker over it, so the arrow reads as lit from the upper left.
+    private static Sprite PointerArrow(bool shadeOnly)
+    {
+        const int size = 128;
+        var tip = new System.Numerics.Vector2(size * 0.5f, size * 0.04f);
+        var leftBarb = new System.Numerics.Vector2(size * 0.06f, size * 0.56f);
+        var rightBarb = new System.Numerics.Vector2(size * 0.94f, size * 0.56f);
+        var shaftCentre = new System.Numerics.Vector2(size * 0.5f, size * 0.75f);
+        var shaftHalf = new System.Numerics.Vector2(size * 0.18f, size * 0.21f);
+        return Paint(size, size, shadeOnly ? "pointer_shade" : "pointer", (x, y) =>
+        {
+            var p = new System.Numerics.Vector2(x, y);
+            var q = System.Numerics.Vector2.Abs(p - shaftCentre) - shaftHalf;
+            var shaft = System.Numerics.Vector2.Max(q, System.Numerics.Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
+            var arrow = MathF.Min(TriangleDistance(p, tip, leftBarb, rightBarb), shaft);
+            return shadeOnly ? MathF.Max(arrow, size * 0.5f - x) : arrow;
+        });
     }
 
     // The sprite factory's arrow points right; the jump button wants one pointing up.
