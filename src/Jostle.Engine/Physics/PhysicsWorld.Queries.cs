@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private DynamicTree.SweepCastFilterPre? _sweepFilter;
     private int _queryMask;
     private QueryTriggers _queryTriggers;
+    private bool _sweepSkipsStart;
+    private SupportPrimitives.Sphere _sweepStart;
+    private JVector _sweepOrigin;
 
     /// <summary>
     /// The nearest collider along a ray from <paramref name="origin"/> (direction need not be unit length),
@@ -78,15 +81,20 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/>;
-    /// the hit's distance is how far the sphere's centre travelled, its point the touching point.
+    /// the hit's distance is how far the sphere's centre travelled, its point the touching point. A collider the
+    /// sphere already overlaps where it starts is hit at distance 0, unless <paramref name="ignoreStartOverlaps"/>:
+    /// then the sweep passes through it and finds only what it meets on the way.
     /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore, bool ignoreStartOverlaps = false)
     {
         hit = default;
         if (!(radius > 0f) || !PrepareQuery(ref direction, layerMask, triggers))
             return false;
         _sweepFilter ??= SweepAccepts;
+        _sweepSkipsStart = ignoreStartOverlaps;
+        _sweepStart = SupportPrimitives.CreateSphere(radius);
+        _sweepOrigin = origin.ToJitter();
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         var position = origin.ToJitter();
         var sweep = direction.ToJitter();
@@ -149,5 +157,12 @@ public sealed partial class PhysicsWorld
 
     private bool RayAccepts(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape);
 
-    private bool SweepAccepts(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape);
+    private bool SweepAccepts(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape shape && Accepts(shape) && !(_sweepSkipsStart && OverlapsSweepStart(shape));
+
+    private bool OverlapsSweepStart(ColliderShape shape)
+    {
+        ref var data = ref shape.Body.Jitter.Data;
+        return NarrowPhase.Overlap(_sweepStart, shape, JQuaternion.Identity, data.Orientation, _sweepOrigin, data.Position);
+    }
 }

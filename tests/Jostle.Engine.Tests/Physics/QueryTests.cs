@@ -68,6 +68,26 @@ public sealed class QueryTests
         }
     }
 
+    [Theory]
+    // whether the sweep passes through what it starts in; what it hits and how far the centre travels
+    [InlineData(false, "Solid", 0f)]
+    [InlineData(true, "Far", 9.2f)]
+    public void SphereCast_starting_inside_a_collider_hits_it_at_once_unless_told_to_pass_through(bool ignoreStartOverlaps,
+        string expected, float distance)
+    {
+        var (scene, _, _) = Build();
+        using (scene)
+        {
+            var far = new GameObject("Far", scene.Runtime);
+            far.Transform.Position = new Vector3(0f, 0f, 20f);
+            far.AddComponent<BoxCollider>();
+            Assert.True(scene.World.SphereCast(new Vector3(0f, 0f, 9.8f), 0.5f, Vector3.UnitZ, out var hit, 100f,
+                ignoreStartOverlaps: ignoreStartOverlaps));
+            Assert.Equal(expected, hit.Collider.Name);
+            Assert.Equal(distance, hit.Distance, 0.02f);
+        }
+    }
+
     [Fact]
     public void OverlapSphere_honours_masks_and_triggers()
     {

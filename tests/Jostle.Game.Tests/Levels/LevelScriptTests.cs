@@ -31,6 +31,8 @@ public class LevelScriptTests
             ("Highway", "Highway.win.txt", "won"), ("Highway", "Highway.lose.txt", "lost"),
             ("Crossing", "Crossing.win.txt", "won"), ("Crossing", "Crossing.lose.txt", "lost"),
             ("Delivery", "Delivery.win.txt", "won"), ("Delivery", "Delivery.lose.txt", "lost"),
+            ("Scrapyard", "Scrapyard.win.txt", "won"), ("Scrapyard", "Scrapyard.lose.txt", "lost"),
+            ("ShootingRange", "ShootingRange.win.txt", "won"), ("ShootingRange", "ShootingRange.lose.txt", "lost"),
             ("Farmyard", "Farmyard.win.txt", "won"), ("Farmyard", "Farmyard.lose.txt", "lost"),
             ("Warehouse", "Warehouse.win.txt", "won"), ("Warehouse", "Warehouse.lose.txt", "lost"),
             ("Backlot", "Backlot.win.txt", "won"), ("Backlot", "Backlot.lose.txt", "lost"),

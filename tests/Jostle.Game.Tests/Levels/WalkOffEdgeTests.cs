@@ -52,6 +52,8 @@ public sealed class WalkOffEdgeTests
         { "Crossing", "avenue, off its east end", 41f, 6f, 1f, 0f, "lost" },
         { "Delivery", "avenue, off its west end", -41f, 6f, -1f, 0f, "lost" },
         { "Delivery", "avenue, off its east end", 41f, 6f, 1f, 0f, "lost" },
+        { "Scrapyard", "south, into the crusher", 2f, 0f, 0f, -1f, "lost" },
+        { "ShootingRange", "south, into the ditch", -2f, 0f, 0f, -1f, "lost" },
         { "Yard", "east", 29f, -5f, 1f, 0f, "put back" },
         { "Yard", "west", -29f, -5f, -1f, 0f, "put back" },
         { "Yard", "north", 0f, 29f, 0f, 1f, "put back" },

@@ -124,6 +124,13 @@ public sealed class CameraController : Behaviour
     /// <paramref name="wanted"/>, or the point in front of the first solid thing between the followed
     /// object and it (<see cref="SightMask"/>); trigger volumes never block.
     /// </summary>
+    /// <remarks>
+    /// "Between" is the sight line itself: what the player leans on (the car being pushed, a wall walked into)
+    /// or brushes past touches a sphere round the hips but hides nothing, and counting it put the camera in
+    /// the player's hips. Only when the line enters something does the camera come in: to a sphere's radius
+    /// short of the entry, or to where a sphere swept along the line first touches a wall met at a slant.
+    /// That sweep passes through whatever it starts in, so the car in front does not stop it at once.
+    /// </remarks>
     private Vector3 InView(Vector3 followed, Vector3 wanted)
     {
         if (!_keepInView || MorvikRoot == null)
@@ -134,9 +141,13 @@ public sealed class CameraController : Behaviour
             return wanted;
         var direction = arm / length;
         var mask = SightMask(MorvikRoot.GameObject.Layer);
-        if (!Runtime.Physics.SphereCast(followed, _collisionRadius, direction, out var hit, length, mask, QueryTriggers.Ignore))
+        var physics = Runtime.Physics;
+        if (!physics.Raycast(followed, direction, out var sight, length, mask, QueryTriggers.Ignore))
             return wanted;
-        return followed + direction * MathF.Max(0f, hit.Distance);
+        var clear = sight.Distance - _collisionRadius;
+        if (physics.SphereCast(followed, _collisionRadius, direction, out var hit, sight.Distance, mask, QueryTriggers.Ignore, ignoreStartOverlaps: true))
+            clear = MathF.Min(clear, hit.Distance);
+        return followed + direction * MathF.Max(0f, clear);
     }
 
     /// <summary>

@@ -28,6 +28,10 @@ public static class GameSprites
         ["bar"] = () => SpriteFactory.RoundedRect(856, 68, 34f),
         ["heart"] = Heart,
         ["restart"] = Restart,
+        // The held weapons' pictures on the Attack button.
+        ["bat"] = Bat,
+        ["pistols"] = Pistols,
+        ["knife"] = Knife,
     };
 
     private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
@@ -91,6 +95,70 @@ public static class GameSprites
                 ring = MathF.Max(ring, 4f);
             return MathF.Min(ring, TriangleDistance(p, a, b, c));
         });
+    }
+
+    // A bat lying corner to corner: a thin handle with a knob at the lower left, thickening to a round end.
+    private static Sprite Bat()
+    {
+        const int size = 128;
+        var knob = new System.Numerics.Vector2(size * 0.2f, size * 0.8f);
+        var end = new System.Numerics.Vector2(size * 0.8f, size * 0.2f);
+        return Paint(size, size, "bat", (x, y) =>
+        {
+            var p = new System.Numerics.Vector2(x, y);
+            var t = Math.Clamp(System.Numerics.Vector2.Dot(p - knob, end - knob) / (end - knob).LengthSquared(), 0f, 1f);
+            // The radius grows from the handle to the barrel, faster over the last half.
+            var radius = size * (0.035f + 0.075f * t * t);
+            var body = System.Numerics.Vector2.Distance(p, knob + (end - knob) * t) - radius;
+            var knobDisc = System.Numerics.Vector2.Distance(p, knob) - size * 0.07f;
+            return MathF.Min(body, knobDisc);
+        });
+    }
+
+    // A pistol side on, muzzle to the right: the slide, a grip raked back and the trigger guard's ring.
+    private static Sprite Pistols()
+    {
+        const int size = 128;
+        return Paint(size, size, "pistols", (x, y) =>
+        {
+            var p = new System.Numerics.Vector2(x, y);
+            var slide = BoxDistance(p, new System.Numerics.Vector2(size * 0.56f, size * 0.36f), new System.Numerics.Vector2(size * 0.36f, size * 0.1f), 0f);
+            var grip = BoxDistance(p, new System.Numerics.Vector2(size * 0.32f, size * 0.62f), new System.Numerics.Vector2(size * 0.09f, size * 0.2f), 0.3f);
+            var guardCentre = new System.Numerics.Vector2(size * 0.5f, size * 0.5f);
+            var guard = MathF.Abs(System.Numerics.Vector2.Distance(p, guardCentre) - size * 0.08f) - size * 0.025f;
+            if (y < guardCentre.Y)
+                guard = MathF.Max(guard, 2f);
+            return MathF.Min(MathF.Min(slide, grip), guard);
+        });
+    }
+
+    // A throwing knife pointing up and to the right: a blade narrowing to its point, a guard and a handle.
+    private static Sprite Knife()
+    {
+        const int size = 128;
+        var tip = new System.Numerics.Vector2(size * 0.85f, size * 0.15f);
+        var heel = new System.Numerics.Vector2(size * 0.42f, size * 0.58f);
+        var along = System.Numerics.Vector2.Normalize(tip - heel);
+        var across = new System.Numerics.Vector2(-along.Y, along.X) * (size * 0.09f);
+        var angle = MathF.Atan2(along.Y, along.X);
+        return Paint(size, size, "knife", (x, y) =>
+        {
+            var p = new System.Numerics.Vector2(x, y);
+            var blade = TriangleDistance(p, tip, heel + across, heel - across);
+            var guard = BoxDistance(p, heel, new System.Numerics.Vector2(size * 0.025f, size * 0.13f), angle);
+            var handle = BoxDistance(p, heel - along * (size * 0.2f), new System.Numerics.Vector2(size * 0.17f, size * 0.055f), angle);
+            return MathF.Min(MathF.Min(blade, guard), handle);
+        });
+    }
+
+    // Signed distance to a box of half extents `half` about `centre`, turned by `angle` radians.
+    private static float BoxDistance(System.Numerics.Vector2 p, System.Numerics.Vector2 centre, System.Numerics.Vector2 half, float angle)
+    {
+        var d = p - centre;
+        var (sin, cos) = MathF.SinCos(-angle);
+        var local = new System.Numerics.Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        var q = System.Numerics.Vector2.Abs(local) - half;
+        return System.Numerics.Vector2.Max(q, System.Numerics.Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
     }
 
     // Signed distance to a triangle, near enough for smooth edges: the largest distance beyond its three sides.

@@ -11,13 +11,18 @@ namespace Jostle.Game.Scripts.UI;
 /// into play, or at the player's first move if that comes sooner, so it no longer covers the top of the
 /// screen; the goal goes on the pause screen, where the player can read it again. Lives on the level
 /// canvas and finds the card by its path, so every level with a title card gets it. A level without one
-/// leaves the pause screen's goal line hidden.
+/// leaves the pause screen's goal line hidden. A card's name may write its level's number as "{level}"
+/// (its place in the scene list), so the card stays right when levels are added or moved.
 /// </summary>
 public sealed class LevelTitleCard : Behaviour
 {
     /// <summary>Scene path of the card, and of the goal text on it.</summary>
     public string cardPath = "TitleCanvas/Title";
     public string goalPath = "TitleCanvas/Title/Goal";
+    public string namePath = "TitleCanvas/Title/Name";
+
+    /// <summary>Written in a card's name where the level's number goes.</summary>
+    public const string LevelNumberToken = "{level}";
 
     /// <summary>The pause screen's goal line.</summary>
     public Text? pauseGoal;
@@ -36,6 +41,10 @@ public sealed class LevelTitleCard : Behaviour
     {
         var card = Runtime.Find(cardPath);
         var goal = Runtime.Find(goalPath)?.GetComponent<Text>();
+        var name = Runtime.Find(namePath)?.GetComponent<Text>();
+        var level = name?.GameObject.Scene?.Index ?? -1;
+        if (name != null && level > 0 && name.Value.Contains(LevelNumberToken, StringComparison.Ordinal))
+            name.Value = name.Value.Replace(LevelNumberToken, level.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         if (pauseGoal != null)
         {
             if (goal != null && !string.IsNullOrEmpty(goal.Value))
