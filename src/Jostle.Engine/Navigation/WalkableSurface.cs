@@ -116,9 +116,10 @@ internal sealed partial class WalkableSurface
     /// <summary>
     /// The open node a character at <paramref name="point"/> stands on: in the point's own column the highest
     /// one at most half a metre above it and no more than the agent height and a metre below; else the nearest
-    /// such node within the snap distance. Only nodes clear of the edges count, so a point by a wall is moved
-    /// out to where the radius is kept. <paramref name="onSurface"/> is the point moved onto that node's cell
-    /// at its height. −1 when there is none.
+    /// such node within the snap distance. Only open nodes clear of the edges count: a point over a place by a
+    /// wall or an obstacle is moved out to where the radius is kept on that place's own level (within half a
+    /// metre of its height: the floor of a bridge, not the ground under it). <paramref name="onSurface"/> is the
+    /// point moved onto that node's cell at its height. −1 when there is none.
     /// </summary>
     public int FindNode(Vector3 point, out Vector3 onSurface) =>
         FindNode(point, -1, point.Y - Parameters.AgentHeight - 1f, out onSurface);
@@ -141,11 +142,16 @@ internal sealed partial class WalkableSurface
         var cz = Grid.CellZ(point.Z);
         if (Grid.Contains(cx, cz))
         {
-            var own = HighestStanding(Grid.Column(cx, cz), above, below, island);
-            if (own >= 0)
+            var own = Highest(Grid.Column(cx, cz), above, below, island);
+            if (own >= 0 && Standing(own, island))
             {
                 onSurface = new Vector3(point.X, _y[own], point.Z);
                 return own;
+            }
+            if (own >= 0 && island < 0)
+            {
+                above = _y[own] + 0.5f;
+                below = _y[own] - 0.5f;
             }
         }
 
@@ -244,13 +250,17 @@ internal sealed partial class WalkableSurface
         return island;
     }
 
-    private int HighestStanding(int column, float above, float below, int island)
+    /// <summary>
+    /// The highest node of the column between the heights (of <paramref name="island"/> unless −1; open or not,
+    /// clear or not: the place a point there stands on), or −1.
+    /// </summary>
+    private int Highest(int column, float above, float below, int island)
     {
         // Nodes in a column are kept highest first.
         for (var n = _columnStart[column]; n < _columnStart[column + 1]; n++)
         {
             var y = _y[n];
-            if (y <= above && y >= below && Standing(n, island))
+            if (y <= above && y >= below && (island < 0 || _island[n] == island))
                 return n;
         }
         return -1;

@@ -107,6 +107,22 @@ public sealed class PathQueryTests
         Assert.InRange(standing.Z - 0.2f, NavigationSettings.DefaultAgentRadius - NavigationSettings.DefaultCellSize / 2f - 1e-3f, 0.75f);
     }
 
+    [Fact]
+    public void A_character_by_the_edge_of_a_bridge_starts_on_the_bridge_not_on_the_ground_under_it()
+    {
+        using var scene = new NavigationScene();
+        // A wide agent, so the band along the edge is two cells; a deck high enough for the ground under it to be
+        // walkable too, and that ground nearer the edge than the deck's open places are.
+        const float radius = 0.45f;
+        new Jostle.Engine.Core.GameObject("Navigation", scene.Runtime).AddComponent<NavigationSettings>().AgentRadius = radius;
+        scene.Solid("Bridge", new Vector3(0f, 2f, 5f), new Vector3(4f, 0.2f, 4f));
+        var byEdge = new Vector3(1.95f, 2.2f, 5f);
+        Assert.True(scene.Navigation.CalculatePath(byEdge, new Vector3(-1f, 2.2f, 5.5f), scene.Path));
+        Assert.Equal(2.1f, scene.Path[0].Y, 3);
+        Assert.Equal(2.1f, scene.Path[^1].Y, 3);
+        Assert.InRange(scene.Path[0].X, 1f, 2f - radius + NavigationSettings.DefaultCellSize / 2f + 1e-3f);
+    }
+
     [Theory]
     // The player's hips on a crate; a box held up over a rack; the player's hips on a pallet beside a kerb-high step.
     [InlineData(1f, 2f)]
