@@ -71,8 +71,11 @@ public sealed class NavigationWorld
     /// <summary>
     /// The path from <paramref name="start"/> to <paramref name="end"/> into <paramref name="path"/>: its corner
     /// points, start first, each moved onto the surface (a point a body's height above the ground counts as
-    /// standing on it; one off the surface is moved to the nearest open place within the snap distance). False,
-    /// and an empty path, when either point is nowhere near the surface or no walk joins them.
+    /// standing on it; one off the surface, or within the agent's radius of a wall or a drop, is moved to the
+    /// nearest open place clear of it within the snap distance). An end over a place no walk from the start
+    /// reaches (the top of a crate) is moved to the start's ground nearest it within the snap distance instead,
+    /// so a chaser comes as near as it can. False, and an empty path, when either point is nowhere near the
+    /// surface or no walk leads within the snap distance of the end.
     /// </summary>
     public bool CalculatePath(Vector3 start, Vector3 end, NavigationPath path)
     {
@@ -89,8 +92,9 @@ public sealed class NavigationWorld
     }
 
     /// <summary>
-    /// The open place of the surface nearest to <paramref name="point"/> (see <see cref="CalculatePath(Vector3, Vector3, NavigationPath)"/>
-    /// for what counts as near); false when there is none within the snap distance.
+    /// The open place of the surface nearest to <paramref name="point"/> that a path may start from (see
+    /// <see cref="CalculatePath(Vector3, Vector3, NavigationPath)"/> for what counts as near); false when there is
+    /// none within the snap distance.
     /// </summary>
     public bool SamplePosition(Vector3 point, out Vector3 onSurface)
     {

@@ -40,8 +40,16 @@ internal sealed class PathSearch
         corners.Clear();
         LastExpanded = 0;
         var from = _surface.FindNode(start, out var startPoint);
+        if (from < 0)
+            return false;
         var to = _surface.FindNode(end, out var endPoint);
-        if (from < 0 || to < 0 || !_surface.SameIsland(from, to))
+        if (to < 0)
+            return false;
+        // The end stands on a place no walk from the start reaches (the top of a crate, a rack under a box held
+        // up): the walk goes as near as it can, to the start's own ground under or beside the end.
+        if (!_surface.SameIsland(from, to))
+            to = _surface.FindNodeOn(_surface.Island(from), end, out endPoint);
+        if (to < 0)
             return false;
         if (!Search(from, to))
             return false;

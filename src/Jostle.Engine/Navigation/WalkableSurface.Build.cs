@@ -107,11 +107,11 @@ internal sealed partial class WalkableSurface
             }
         }
         LinkDiagonals(links, y.Length);
-        return new WalkableSurface(grid, parameters, columnStart, y, column, links);
+        return new WalkableSurface(grid, parameters, columnStart, y, column, links, keep);
     }
 
     private static WalkableSurface Empty(SurfaceParameters parameters) =>
-        new(new GridFrame(0f, 0f, parameters.CellSize, 0, 0), parameters, [0], [], [], []);
+        new(new GridFrame(0f, 0f, parameters.CellSize, 0, 0), parameters, [0], [], [], [], []);
 
     /// <summary>True when another span fills the room above <paramref name="top"/> (its top higher, its bottom lower than the agent's head).</summary>
     private static bool Covered(ColumnSpan[] sorted, int from, int to, int self, float top, float height)

@@ -21,11 +21,12 @@ internal sealed partial class WalkableSurface
     private readonly float[] _y;
     private readonly int[] _column;
     private readonly int[] _links;
+    private readonly bool[] _clear;
     private readonly int[] _blocked;
     private readonly int[] _island;
     private int _blockStamp = 1;
 
-    private WalkableSurface(GridFrame grid, SurfaceParameters parameters, int[] columnStart, float[] y, int[] column, int[] links)
+    private WalkableSurface(GridFrame grid, SurfaceParameters parameters, int[] columnStart, float[] y, int[] column, int[] links, bool[] clear)
     {
         Grid = grid;
         Parameters = parameters;
@@ -33,6 +34,7 @@ internal sealed partial class WalkableSurface
         _y = y;
         _column = column;
         _links = links;
+        _clear = clear;
         _blocked = new int[y.Length];
         _island = Islands(links, y.Length);
         Search = new PathSearch(this);
@@ -92,6 +94,16 @@ internal sealed partial class WalkableSurface
     /// <summary>True when no obstacle stands on the node.</summary>
     public bool IsOpen(int node) => _blocked[node] != _blockStamp;
 
+    /// <summary>
+    /// True when the node keeps the agent's radius from every edge. A node in the band along a wall or a drop
+    /// stays in its column (it still tells the ground's height there) but has no links: a walk never starts
+    /// or ends on it.
+    /// </summary>
+    public bool IsClear(int node) => _clear[node];
+
+    /// <summary>The island of the node: the set of nodes walks join to it (obstacles aside).</summary>
+    public int Island(int node) => _island[node];
+
     public int FirstNode(int column) => _columnStart[column];
 
     public int EndNode(int column) => _columnStart[column + 1];
@@ -104,25 +116,42 @@ internal sealed partial class WalkableSurface
     /// <summary>
     /// The open node a character at <paramref name="point"/> stands on: in the point's own column the highest
     /// one at most half a metre above it and no more than the agent height and a metre below; else the nearest
-    /// such node within the snap distance. <paramref name="onSurface"/> is the point moved onto that node's cell
-    /// at its height. −1 when there is none.
+    /// such node within the snap distance. Only open nodes clear of the edges count: a point over a place by a
+    /// wall or an obstacle is moved out to where the radius is kept on that place's own level (within half a
+    /// metre of its height: the floor of a bridge, not the ground under it). <paramref name="onSurface"/> is the
+    /// point moved onto that node's cell at its height. −1 when there is none.
     /// </summary>
-    public int FindNode(Vector3 point, out Vector3 onSurface)
+    public int FindNode(Vector3 point, out Vector3 onSurface) =>
+        FindNode(point, -1, point.Y - Parameters.AgentHeight - 1f, out onSurface);
+
+    /// <summary>
+    /// The open node of <paramref name="island"/> nearest to <paramref name="point"/> within the snap distance,
+    /// at most half a metre above the point and at any depth below it (the floor under a box held over a rack,
+    /// beside a crate the player stands on). −1 when there is none.
+    /// </summary>
+    public int FindNodeOn(int island, Vector3 point, out Vector3 onSurface) =>
+        FindNode(point, island, float.NegativeInfinity, out onSurface);
+
+    private int FindNode(Vector3 point, int island, float below, out Vector3 onSurface)
     {
         onSurface = point;
         if (_y.Length == 0 || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
             return -1;
         var above = point.Y + 0.5f;
-        var below = point.Y - Parameters.AgentHeight - 1f;
         var cx = Grid.CellX(point.X);
         var cz = Grid.CellZ(point.Z);
         if (Grid.Contains(cx, cz))
         {
-            var own = HighestOpen(Grid.Column(cx, cz), above, below);
-            if (own >= 0)
+            var own = Highest(Grid.Column(cx, cz), above, below, island);
+            if (own >= 0 && Standing(own, island))
             {
                 onSurface = new Vector3(point.X, _y[own], point.Z);
                 return own;
+            }
+            if (own >= 0 && island < 0)
+            {
+                above = _y[own] + 0.5f;
+                below = _y[own] - 0.5f;
             }
         }
 
@@ -133,7 +162,8 @@ internal sealed partial class WalkableSurface
         var reach = Parameters.SnapDistance * Parameters.SnapDistance;
         for (var ring = 1; ring <= rings; ring++)
         {
-            var nearest = (ring - 0.5f) * cell;
+            // The point may lie anywhere in its own cell: a cell of this ring can be as near as the rings between.
+            var nearest = (ring - 1) * cell;
             if (best >= 0 && nearest * nearest > bestCost)
                 break;
             for (var dz = -ring; dz <= ring; dz++)
@@ -149,7 +179,7 @@ internal sealed partial class WalkableSurface
                     for (var n = _columnStart[column]; n < _columnStart[column + 1]; n++)
                     {
                         var y = _y[n];
-                        if (y > above || y < below || !IsOpen(n))
+                        if (y > above || y < below || !Standing(n, island))
                             continue;
                         var ox = Math.Clamp(point.X, Grid.OriginX + x * cell, Grid.OriginX + (x + 1) * cell) - point.X;
                         var oz = Math.Clamp(point.Z, Grid.OriginZ + z * cell, Grid.OriginZ + (z + 1) * cell) - point.Z;
@@ -172,6 +202,10 @@ internal sealed partial class WalkableSurface
             onSurface = PointInCell(best, point);
         return best;
     }
+
+    /// <summary>A node a walk may start or end on: open, clear of the edges, and of <paramref name="island"/> unless that is −1.</summary>
+    private bool Standing(int node, int island) =>
+        _clear[node] && IsOpen(node) && (island < 0 || _island[node] == island);
 
     /// <summary>The point of the node's cell nearest to <paramref name="point"/>, a little inside the cell, at the node's height.</summary>
     private Vector3 PointInCell(int node, Vector3 point)
@@ -216,13 +250,17 @@ internal sealed partial class WalkableSurface
         return island;
     }
 
-    private int HighestOpen(int column, float above, float below)
+    /// <summary>
+    /// The highest node of the column between the heights (of <paramref name="island"/> unless −1; open or not,
+    /// clear or not: the place a point there stands on), or −1.
+    /// </summary>
+    private int Highest(int column, float above, float below, int island)
     {
         // Nodes in a column are kept highest first.
         for (var n = _columnStart[column]; n < _columnStart[column + 1]; n++)
         {
             var y = _y[n];
-            if (y <= above && y >= below && IsOpen(n))
+            if (y <= above && y >= below && (island < 0 || _island[n] == island))
                 return n;
         }
         return -1;

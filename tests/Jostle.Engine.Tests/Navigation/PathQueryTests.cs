@@ -81,6 +81,69 @@ public sealed class PathQueryTests
         Assert.True(scene.Navigation.CalculatePath(Vector3.Zero, new Vector3(1.5f, 0f, 1.5f), scene.Path));
     }
 
+    [Theory]
+    // A character with its back to a wall: its hips 5 cm to half a metre off the wall's face, at points across a cell.
+    [InlineData(0.05f, 0f)]
+    [InlineData(0.2f, 0.07f)]
+    [InlineData(0.3f, 0.13f)]
+    [InlineData(0.4f, 0f)]
+    [InlineData(0.4f, 0.19f)]
+    [InlineData(0.45f, 0.1f)]
+    public void A_character_standing_by_a_wall_gets_a_path_from_the_nearest_open_place(float offWall, float along)
+    {
+        using var scene = new NavigationScene();
+        scene.Solid("Wall", new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 0.4f));
+        var hips = new Vector3(along, 1f, 0.2f + offWall);
+        var away = new Vector3(2f, 1f, 6f);
+        foreach (var (start, end) in new[] { (hips, away), (away, hips) })
+        {
+            Assert.True(scene.Navigation.CalculatePath(start, end, scene.Path), $"from {start} to {end}");
+            var byWall = start == hips ? scene.Path[0] : scene.Path[^1];
+            Assert.Equal(0f, byWall.Y, 3);
+            Assert.InRange(byWall.Z - 0.2f, NavigationSettings.DefaultAgentRadius - NavigationSettings.DefaultCellSize / 2f - 1e-3f, 0.75f);
+            Assert.InRange(MathF.Abs(byWall.X - along), 0f, 0.2f);
+        }
+        Assert.True(scene.Navigation.SamplePosition(hips, out var standing));
+        Assert.InRange(standing.Z - 0.2f, NavigationSettings.DefaultAgentRadius - NavigationSettings.DefaultCellSize / 2f - 1e-3f, 0.75f);
+    }
+
+    [Fact]
+    public void A_character_by_the_edge_of_a_bridge_starts_on_the_bridge_not_on_the_ground_under_it()
+    {
+        using var scene = new NavigationScene();
+        // A wide agent, so the band along the edge is two cells; a deck high enough for the ground under it to be
+        // walkable too, and that ground nearer the edge than the deck's open places are.
+        const float radius = 0.45f;
+        new Jostle.Engine.Core.GameObject("Navigation", scene.Runtime).AddComponent<NavigationSettings>().AgentRadius = radius;
+        scene.Solid("Bridge", new Vector3(0f, 2f, 5f), new Vector3(4f, 0.2f, 4f));
+        var byEdge = new Vector3(1.95f, 2.2f, 5f);
+        Assert.True(scene.Navigation.CalculatePath(byEdge, new Vector3(-1f, 2.2f, 5.5f), scene.Path));
+        Assert.Equal(2.1f, scene.Path[0].Y, 3);
+        Assert.Equal(2.1f, scene.Path[^1].Y, 3);
+        Assert.InRange(scene.Path[0].X, 1f, 2f - radius + NavigationSettings.DefaultCellSize / 2f + 1e-3f);
+    }
+
+    [Theory]
+    // The player's hips on a crate; a box held up over a rack; the player's hips on a pallet beside a kerb-high step.
+    [InlineData(1f, 2f)]
+    [InlineData(2f, 3.2f)]
+    [InlineData(0.4f, 1.3f)]
+    public void An_end_over_a_top_no_walk_reaches_gives_the_path_to_the_floor_beside_it(float topHeight, float endHeight)
+    {
+        using var scene = new NavigationScene();
+        var centre = new Vector3(0f, topHeight / 2f, 5f);
+        var size = new Vector3(1.2f, topHeight, 1.2f);
+        scene.Solid("Crate", centre, size);
+        var end = new Vector3(0.1f, endHeight, 5.05f);
+        Assert.True(scene.Navigation.CalculatePath(new Vector3(0f, 1f, 0f), end, scene.Path));
+        var last = scene.Path[^1];
+        Assert.Equal(0f, last.Y, 3);
+        // The floor's open place nearest the end: beside the crate, the radius off its nearest face.
+        var beside = MathF.Sqrt((last.X - end.X) * (last.X - end.X) + (last.Z - end.Z) * (last.Z - end.Z));
+        Assert.InRange(beside, 0.5f, 1f);
+        Assert.True(scene.Clearance(centre, size) >= NavigationSettings.DefaultAgentRadius - NavigationSettings.DefaultCellSize / 2f);
+    }
+
     [Fact]
     public void An_obstacle_changes_later_paths_while_it_is_enabled()
     {
@@ -111,14 +174,17 @@ public sealed class PathQueryTests
     {
         using var scene = new NavigationScene();
         scene.Solid("Wall", WallCentre, WallSize);
+        // Every other path ends on top of a crate no walk reaches, and is moved to the floor beside it.
+        scene.Solid("Crate", new Vector3(4f, 0.5f, 10f), Vector3.One * 1.2f);
         var start = new Vector3(0f, 1f, 0f);
-        var end = new Vector3(0f, 1f, 10f);
+        Vector3 End(int i) => i % 2 == 0 ? new Vector3(0f, 1f, 10f) : new Vector3(4f, 2f, 10f);
         // Long enough a warm-up for every method on the path to have settled in its final compiled form.
         for (var i = 0; i < 300; i++)
-            scene.Navigation.CalculatePath(start + new Vector3(0.01f * (i % 50), 0f, 0f), end, scene.Path);
+            scene.Navigation.CalculatePath(start + new Vector3(0.01f * (i % 50), 0f, 0f), End(i), scene.Path);
+        Assert.Equal(0f, scene.Path[^1].Y, 3);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 50; i++)
-            scene.Navigation.CalculatePath(start + new Vector3(0.01f * i, 0f, 0f), end, scene.Path);
+            scene.Navigation.CalculatePath(start + new Vector3(0.01f * i, 0f, 0f), End(i), scene.Path);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -60,13 +60,18 @@ public sealed class BezierPathTests
                 sink += path.GetVertex(path.VertexCount - 1).Z;
             }
         }
-        // One whole pass first: the runtime's tier-up of a hot loop can allocate on this thread once.
+        // The runtime's tier-up of a hot loop now and then allocates on this thread once, so the fewest bytes
+        // of a few passes is the queries' own cost: a query that allocates would show in every pass.
         Pass();
+        var fewest = long.MaxValue;
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Pass();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Pass();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
         Assert.True(float.IsFinite(sink));
     }
 

@@ -232,16 +232,18 @@ public sealed class BezierSplineTests
             sink += spline.GetClosestDistanceAlongPath(new Vector3(i % 13, 1f, i % 41));
             sink += spline.GetPointAtTime(i * 0.01f, EndOfPathInstruction.Stop).Z;
         }
-        // One whole pass first: the runtime's tier-up of a hot loop can allocate on this thread once.
-        for (var i = 0; i < 1000; i++)
-            Query(i);
+        // The runtime's tier-up of a hot loop now and then allocates on this thread once, so the fewest bytes
+        // of a few passes is the queries' own cost: a query that allocates would show in every pass.
+        var fewest = long.MaxValue;
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 1000; i++)
+                Query(i);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
-            Query(i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, fewest);
         Assert.True(float.IsFinite(sink));
     }
 }

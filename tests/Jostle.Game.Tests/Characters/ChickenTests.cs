@@ -101,4 +101,39 @@ public sealed class ChickenTests(ITestOutputHelper output)
         Assert.Equal(100f, street.PlayerHealth.health);
         Assert.InRange(Vector3.Distance(hips.transform.Position, perch), 0f, 0.05f);
     }
+
+    [Fact]
+    public void A_coop_takes_one_chicken_and_the_one_following_it_in_is_neither_caught_nor_counted()
+    {
+        // A second chicken beside the first; both notice the player waiting north of the coop and run through it.
+        using var street = StreetRun.Start(new Vector3(45f, 0f, 9.5f));
+        var coop = street.Find("Coop").GetComponent<ChickenCoop>()!;
+        var goal = street.Find("Goals").GetComponent<BoxesCounterWinTrigger>()!;
+        var chickens = new[]
+        {
+            street.Kind<Chicken>("Chicken"),
+            street.Runtime.Instantiate("Chicken", new Vector3(45.3f, 0f, 1.2f), Quaternion.Identity).Transform.Find("Root")!.GetComponent<Chicken>()!,
+        };
+        var hips = chickens.Select(c => c.Transform).ToArray();
+        var deepest = new[] { float.MinValue, float.MinValue };
+        street.Simulate(20f, () =>
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                if (!hips[i].GameObject.IsDestroyed)
+                    deepest[i] = MathF.Max(deepest[i], hips[i].Position.Z);
+            }
+            return false;
+        });
+        Assert.NotNull(coop.Caught);
+        var caught = coop.Caught == hips[0].Root.GameObject ? 0 : 1;
+        var other = 1 - caught;
+        output.WriteLine($"caught the chicken that started at z {(caught == 0 ? 0f : 1.2f)}; count {goal.CurrentBoxesCount}; the other got to z {deepest[other]:0.00} (the coop's volume 5.2–6.8), exploded {chickens[other].HasExploded}, player dead {street.PlayerHealth.IsDead}");
+        Assert.Equal(1, goal.CurrentBoxesCount);
+        Assert.True(deepest[other] > 5.2f, $"the other chicken never reached the coop (z {deepest[other]:0.00})");
+        // Not caught: it either still runs about or blew up, and is not frozen on the perch.
+        Assert.True(chickens[other].HasExploded || !chickens[other].IsDestroyed);
+        if (!hips[other].GameObject.IsDestroyed)
+            Assert.False(hips[other].GetComponent<Jostle.Engine.Physics.Rigidbody>()!.IsKinematic);
+    }
 }

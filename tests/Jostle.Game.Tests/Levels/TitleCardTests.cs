@@ -40,4 +40,28 @@ public sealed class TitleCardTests
         Assert.True(shown.ActiveInHierarchy);
         Assert.Equal(goal, shown.GetComponent<Text>()!.Value);
     }
+
+    public static TheoryData<string> Levels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in GameContent.Open().SceneFiles.Skip(1))
+            data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_levels_goal_fits_inside_its_title_card(string level)
+    {
+        using var run = LevelRun.Start(level, boot: true);
+        run.Simulate(0.2f);
+        var card = run.Find("TitleCanvas/Title").GetComponent<RectTransform>()!.ScreenRect;
+        var goal = run.Find("TitleCanvas/Title/Goal").GetComponent<Text>()!;
+        var rect = goal.RectTransform.ScreenRect;
+        var size = goal.PreferredSize * goal.RectTransform.ScaleFactor;
+
+        Assert.True(size.X <= rect.Width + 0.5f, $"the goal's widest line is {size.X:0} px on a {rect.Width:0} px line");
+        Assert.True(size.Y <= rect.Height + 0.5f, $"the goal needs {size.Y:0} px of height and has {rect.Height:0}");
+        Assert.True(rect.X >= card.X && rect.Right <= card.Right && rect.Bottom <= card.Bottom + 0.5f, "the goal's box leaves the card");
+    }
 }

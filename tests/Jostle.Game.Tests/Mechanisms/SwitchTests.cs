@@ -120,6 +120,37 @@ public sealed class SwitchTests(ITestOutputHelper output)
         Assert.InRange(shut, 0f, 1f);
     }
 
+    /// <summary>
+    /// Walking straight over the floor button at a slow, the levels' and a quick pace: both feet leave it for
+    /// a moment at every stride, yet it goes down once as the player steps on and comes up once after the last
+    /// foot has left it.
+    /// </summary>
+    [Theory]
+    [InlineData(1.6f)]
+    [InlineData(2.0f)]
+    [InlineData(2.4f)]
+    public void A_player_walking_across_the_floor_button_presses_it_once_and_releases_it_once_gone(float pace)
+    {
+        using var works = WorksRun.Start(new Vector3(-3f, 0f, 0.5f));
+        works.Run.Player.moveSpeed = pace;
+        var button = works.Get<Platform_Button>("FloorButton");
+        var seen = works.Record(button);
+        var changes = new List<string>();
+        button.Toggle += on => changes.Add($"{(on ? "on" : "off")} at z {works.Hips.Position.Z:0.00}");
+        works.Simulate(1f);
+
+        // From 2 m short of the button to 1.1 m past it, then stand there.
+        works.Walk(0f, 1f);
+        var crossed = works.Simulate(5f, () => works.Hips.Position.Z >= 4.6f);
+        works.Walk(0f, 0f);
+        works.Simulate(1.5f);
+        output.WriteLine($"pace {pace}: crossed in {crossed:0.00} s, hips at {works.Hips.Position}; {string.Join(", ", changes)}");
+        Assert.InRange(works.Hips.Position.Z, 4.5f, 5.6f);
+        Assert.InRange(works.Hips.Position.X, -3.5f, -2.5f);
+        Assert.Equal([false, true, false], seen);
+        Assert.Null(button.CurrentObject);
+    }
+
     [Fact]
     public void A_box_on_the_floor_button_presses_it_and_it_goes_off_when_the_box_is_taken_away()
     {

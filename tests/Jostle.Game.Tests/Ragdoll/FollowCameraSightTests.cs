@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jostle.Engine.Input;
+using Jostle.Game.Scripts.Mechanisms;
 using Jostle.Game.Scripts.Ragdoll;
 using Jostle.Game.Tests.Levels;
 
@@ -16,9 +17,9 @@ public sealed class FollowCameraSightTests
     public static TheoryData<string, string, string?, float, float, float> Leaning() => new()
     {
         // scene, what the player leans on, the thing pushed along, walk x, walk z, where the hips end along the walk
-        // Delivery: the red button stops the traffic, then the walk north pushes the van over the crossing
-        // into its bay and goes on to lean on the far pavement's wall.
-        { "Delivery", "the van, then the north wall", "Van", 0f, 1f, 16f },
+        // Delivery: with its barrier drawn aside, the red button stops the traffic, then the walk north leans on the
+        // van all the way over the crossing into its bay, where the level is won and the walk stops behind it.
+        { "Delivery", "the van, into its bay", "Van", 0f, 1f, 9f },
         // The yard's ledge, walked into side-on to the camera: its face runs along the sight line.
         { "Yard", "the ledge's west face", null, 1f, 0f, 9.4f },
     };
@@ -32,11 +33,18 @@ public sealed class FollowCameraSightTests
         var camera = run.Find("Main Camera").GetComponent<CameraController>()!;
         var pushedFrom = pushed == null ? Vector3.Zero : run.Find(pushed).Transform.Position;
         run.Simulate(1f);
-        run.TapKey(Key.G);          // Delivery's button; nothing in the yard
+        if (run.Runtime.Find("BarrierButton/Press")?.GetComponent<RedButton>() is { } barrier)
+            barrier.isOn = true;    // Delivery's barrier, drawn aside as by its button at the back wall
+        run.TapKey(Key.G);          // Delivery's light button; nothing in the yard
         run.Simulate(2f);
         run.Walk(walkX, walkZ);
         var nearest = float.MaxValue;
-        run.Simulate(30f, () => nearest = MathF.Min(nearest, Vector3.Distance(camera.Transform.Position, run.Hips.Position)));
+        // Measured while in play: once a level is won the camera stands where it is and the body settles.
+        run.Simulate(30f, () =>
+        {
+            if (run.State == PlayState.Playing)
+                nearest = MathF.Min(nearest, Vector3.Distance(camera.Transform.Position, run.Hips.Position));
+        });
 
         var along = Vector3.Dot(run.Hips.Position, Vector3.Normalize(new Vector3(walkX, 0f, walkZ)));
         Assert.True(along > reach, $"{scene}: the walk ended at {along:0.00} m, short of {leanedOn}");

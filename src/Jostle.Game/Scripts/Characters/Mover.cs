@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Jostle.Engine.Core;
+using Jostle.Engine.Mathematics;
 using Jostle.Engine.Physics;
 using Jostle.Game.Scripts.Boxes;
 using Jostle.Game.Scripts.Game;
 using Jostle.Game.Scripts.Mechanisms;
 using Jostle.Game.Scripts.Ragdoll;
-using Jostle.Engine.Mathematics;
 
 namespace Jostle.Game.Scripts.Characters;
 
@@ -118,17 +118,12 @@ public class Mover : Pedestrian
     /// <summary>True while the worker turns to the belt and lets go.</summary>
     public bool IsDropping => _isDropping;
 
-    /// <summary>The sensing sphere: the reach for a box, or how near the belt must come while carrying.</summary>
-    public SphereCollider? SensingSphere => _trigger;
-
-    private BoxesHolder? Holder => ServiceLocator.Instance?.BoxesHolder;
-
     protected override void Awake()
     {
         base.Awake();
         _trigger = GetComponent<SphereCollider>();
         _work = GetComponent<WorkRoutines>() ?? GameObject.AddComponent<WorkRoutines>();
-        _holder = Holder;
+        _holder = ServiceLocator.Instance?.BoxesHolder;
         if (_holder != null)
         {
             _onBoxesCountChanged = OnBoxesCountChanged;
@@ -144,6 +139,8 @@ public class Mover : Pedestrian
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        // Its routines run on another behaviour: a worker that is gone (dead) must not go on fixing hands.
+        StopWork();
         if (_holder != null && _onBoxesCountChanged != null && !_holder.IsDestroyed)
             _holder.boxes.CountChanged = (_holder.boxes.CountChanged - _onBoxesCountChanged) ?? (static _ => { });
         if (toggler != null && _onSwitchToggle != null)

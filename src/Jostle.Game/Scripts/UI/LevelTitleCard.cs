@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jostle.Engine.Core;
 using Jostle.Engine.Input;
 using Jostle.Engine.Tweening;
@@ -26,6 +27,10 @@ public sealed class LevelTitleCard : Behaviour
 
     /// <summary>The pause screen's goal line.</summary>
     public Text? pauseGoal;
+
+    /// <summary>Room kept free on each side of a goal that wraps, and under its last line, in reference pixels.</summary>
+    private const float GoalSideInset = 36f;
+    private const float GoalBottomInset = 14f;
 
     /// <summary>Seconds of play the card stays, and the seconds its fade takes.</summary>
     [Setting] private float _showSeconds = 4f;
@@ -58,6 +63,30 @@ public sealed class LevelTitleCard : Behaviour
             return;
         }
         _card = card.GetComponent<CanvasGroup>() ?? card.AddComponent<CanvasGroup>();
+        if (goal != null && name != null)
+            FitGoal(card.GetComponent<RectTransform>(), name.RectTransform, goal);
+    }
+
+    /// <summary>
+    /// A goal wider than the card wraps onto more lines and the card grows downward to hold them, the name
+    /// keeping its band at the top: no level's goal runs past the card's edges, however long it is.
+    /// </summary>
+    private static void FitGoal(RectTransform? card, RectTransform name, Text goal)
+    {
+        if (card == null)
+            return;
+        var goalRect = goal.RectTransform;
+        goal.Wrap = true;
+        goalRect.SizeDelta = new Vector2(-2f * GoalSideInset, goalRect.SizeDelta.Y);
+        var size = card.SizeDelta;
+        var nameBand = size.Y * name.AnchorMax.Y;
+        var needed = goal.PreferredSize.Y + GoalBottomInset;
+        if (needed <= size.Y - nameBand)
+            return;
+        var height = nameBand + needed;
+        card.SizeDelta = new Vector2(size.X, height);
+        name.AnchorMax = new Vector2(name.AnchorMax.X, nameBand / height);
+        goalRect.AnchorMin = new Vector2(goalRect.AnchorMin.X, nameBand / height);
     }
 
     protected override void Update()
