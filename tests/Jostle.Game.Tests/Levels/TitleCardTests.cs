@@ -64,4 +64,22 @@ public sealed class TitleCardTests
         Assert.True(size.Y <= rect.Height + 0.5f, $"the goal needs {size.Y:0} px of height and has {rect.Height:0}");
         Assert.True(rect.X >= card.X && rect.Right <= card.Right && rect.Bottom <= card.Bottom + 0.5f, "the goal's box leaves the card");
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_levels_goal_counter_shows_a_picture_of_its_goal(string level)
+    {
+        using var run = LevelRun.Start(level, boot: true);
+        run.Simulate(0.2f);
+        // Levels whose goal is not a count (a patient to deliver, a zone to reach) have no counter.
+        var icons = run.Find("LevelCanvas/TopBar/Indicators").GetComponentsInChildren<Image>(includeInactive: true)
+            .Where(image => image.GameObject.Name == "Icon")
+            .ToList();
+
+        Assert.All(icons, icon =>
+        {
+            Assert.True(icon.GameObject.ActiveSelf, "the counter's picture is hidden");
+            Assert.NotNull(icon.Sprite);
+        });
+    }
 }

@@ -78,6 +78,6 @@ public sealed class BoxesCounterLoseTrigger : Behaviour
     private void Refresh()
     {
         if (_showUIIndicator)
-            GoalIndicator.Take(ref _uiAmountIndicator)?.SetAmountText(_currentBoxesCount, _boxesCountToLose, _uiIndicatorBoxIcon);
+            GoalIndicator.Take(ref _uiAmountIndicator)?.SetAmountText(_currentBoxesCount, _boxesCountToLose, _uiIndicatorBoxIcon ?? GameSprites.Find("crate"));
     }
 }

@@ -69,5 +69,5 @@ public sealed class BoxesCounterWinTrigger : Behaviour
     }
 
     private void Refresh() =>
-        GoalIndicator.Take(ref _uiAmountIndicator)?.SetAmountText(_currentBoxesCount, _boxesCountToWin, _uiIndicatorBoxIcon);
+        GoalIndicator.Take(ref _uiAmountIndicator)?.SetAmountText(_currentBoxesCount, _boxesCountToWin, _uiIndicatorBoxIcon ?? GameSprites.Find("crate"));
 }

@@ -76,6 +76,6 @@ public class CharactersKilledTrigger : Trigger
     {
         if (!_showUIIndicator)
             return;
-        GoalIndicator.Take(ref _uiAmountIndicator)?.SetAmountText(_killedCharacters, _minKilledCharactersToTrigger, _indicatorIcon);
+        GoalIndicator.Take(ref _uiAmountIndicator)?.SetAmountText(_killedCharacters, _minKilledCharactersToTrigger, _indicatorIcon ?? GameSprites.Find("target"));
     }
 }

@@ -72,13 +72,13 @@ public class FiresCheckTrigger : Trigger
     private void OnHelp()
     {
         _minWentedOutFires = _minWentedOutFiresHelper;
-        GoalIndicator.Take(ref _uiAmountIndicator)?.SetAmountText(_wentedOutFires, _minWentedOutFires);
+        GoalIndicator.Take(ref _uiAmountIndicator)?.SetAmountText(_wentedOutFires, _minWentedOutFires, _indicatorIcon ?? GameSprites.Find("flame"));
     }
 
     private void RefreshIndicator()
     {
         if (!_showUIIndicator)
             return;
-        GoalIndicator.Take(ref _uiAmountIndicator)?.SetAmountText(_wentedOutFires, _minWentedOutFires, _indicatorIcon);
+        GoalIndicator.Take(ref _uiAmountIndicator)?.SetAmountText(_wentedOutFires, _minWentedOutFires, _indicatorIcon ?? GameSprites.Find("flame"));
     }
 }

@@ -71,6 +71,6 @@ public sealed class ObjectsCheckersTrigger : Trigger
     private void RefreshIndicator()
     {
         if (_showIndicator)
-            GoalIndicator.Take(ref _uiAmountIndicator)?.SetAmountText(_checkedObjects, _minCheckedObjects, _indicatorIcon);
+            GoalIndicator.Take(ref _uiAmountIndicator)?.SetAmountText(_checkedObjects, _minCheckedObjects, _indicatorIcon ?? GameSprites.Find("flag"));
     }
 }

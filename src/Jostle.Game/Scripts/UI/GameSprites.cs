@@ -32,6 +32,11 @@ public static class GameSprites
         ["bat"] = Bat,
         ["pistols"] = Pistols,
         ["knife"] = Knife,
+        // The goal counters' pictures: characters to knock out, boxes to count, places to reach, fires to put out.
+        ["target"] = Target,
+        ["crate"] = Crate,
+        ["flag"] = Flag,
+        ["flame"] = Flame,
     };
 
     private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
@@ -148,6 +153,80 @@ public static class GameSprites
             var guard = BoxDistance(p, heel, new System.Numerics.Vector2(size * 0.025f, size * 0.13f), angle);
             var handle = BoxDistance(p, heel - along * (size * 0.2f), new System.Numerics.Vector2(size * 0.17f, size * 0.055f), angle);
             return MathF.Min(MathF.Min(blade, guard), handle);
+        });
+    }
+
+    // Cross-hairs: a ring with a dot in the middle and four ticks reaching in from outside it.
+    private static Sprite Target()
+    {
+        const int size = 128;
+        var centre = new System.Numerics.Vector2(size * 0.5f);
+        return Paint(size, size, "target", (x, y) =>
+        {
+            var p = new System.Numerics.Vector2(x, y);
+            var d = p - centre;
+            var ring = MathF.Abs(d.Length() - size * 0.3f) - size * 0.045f;
+            var dot = d.Length() - size * 0.08f;
+            var a = System.Numerics.Vector2.Abs(d);
+            var along = MathF.Max(a.X, a.Y);
+            var across = MathF.Min(a.X, a.Y);
+            var tick = MathF.Max(MathF.Abs(along - size * 0.34f) - size * 0.13f, across - size * 0.035f);
+            return MathF.Min(MathF.Min(ring, dot), tick);
+        });
+    }
+
+    // A crate face on: a square frame with one diagonal brace.
+    private static Sprite Crate()
+    {
+        const int size = 128;
+        var centre = new System.Numerics.Vector2(size * 0.5f);
+        var half = new System.Numerics.Vector2(size * 0.36f);
+        var from = centre + new System.Numerics.Vector2(-half.X, half.Y);
+        var to = centre + new System.Numerics.Vector2(half.X, -half.Y);
+        return Paint(size, size, "crate", (x, y) =>
+        {
+            var p = new System.Numerics.Vector2(x, y);
+            var outline = BoxDistance(p, centre, half, 0f);
+            var frame = MathF.Abs(outline + size * 0.05f) - size * 0.05f;
+            var t = Math.Clamp(System.Numerics.Vector2.Dot(p - from, to - from) / (to - from).LengthSquared(), 0f, 1f);
+            var brace = MathF.Max(System.Numerics.Vector2.Distance(p, from + (to - from) * t) - size * 0.05f, outline);
+            return MathF.Min(frame, brace);
+        });
+    }
+
+    // A flag: a pole standing on the left and a pennant flying from its top to the right.
+    private static Sprite Flag()
+    {
+        const int size = 128;
+        var top = new System.Numerics.Vector2(size * 0.3f, size * 0.14f);
+        return Paint(size, size, "flag", (x, y) =>
+        {
+            var p = new System.Numerics.Vector2(x, y);
+            var pole = BoxDistance(p, new System.Numerics.Vector2(size * 0.3f, size * 0.5f), new System.Numerics.Vector2(size * 0.035f, size * 0.38f), 0f);
+            var pennant = TriangleDistance(p, top, top + new System.Numerics.Vector2(0f, size * 0.36f), top + new System.Numerics.Vector2(size * 0.48f, size * 0.18f));
+            return MathF.Min(pole, pennant);
+        });
+    }
+
+    // A flame: a round base drawn up into a point, a little off the upright as a flame flickers.
+    private static Sprite Flame()
+    {
+        const int size = 128;
+        var base_ = new System.Numerics.Vector2(size * 0.5f, size * 0.64f);
+        var radius = size * 0.24f;
+        var tip = new System.Numerics.Vector2(size * 0.56f, size * 0.08f);
+        // The two lines from the tip that touch the base's circle.
+        var toBase = base_ - tip;
+        var distance = toBase.Length();
+        var half = MathF.Asin(radius / distance);
+        var axis = MathF.Atan2(toBase.Y, toBase.X);
+        var left = tip + new System.Numerics.Vector2(MathF.Cos(axis - half), MathF.Sin(axis - half)) * (distance * MathF.Cos(half));
+        var right = tip + new System.Numerics.Vector2(MathF.Cos(axis + half), MathF.Sin(axis + half)) * (distance * MathF.Cos(half));
+        return Paint(size, size, "flame", (x, y) =>
+        {
+            var p = new System.Numerics.Vector2(x, y);
+            var disc = System.Numerics.Vector2.Distance(p, base_) - radius;
+            return MathF.Min(disc, TriangleDistance(p, tip, left, right));
         });
     }
 
