@@ -37,6 +37,7 @@ public static class GameSprites
         ["crate"] = Crate,
         ["flag"] = Flag,
         ["flame"] = Flame,
+        ["chicken"] = Chicken,
     };
 
     private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
@@ -227,6 +228,28 @@ public static class GameSprites
             var p = new System.Numerics.Vector2(x, y);
             var disc = System.Numerics.Vector2.Distance(p, base_) - radius;
             return MathF.Min(disc, TriangleDistance(p, tip, left, right));
+        });
+    }
+
+    // A chicken side on, facing right: a round body with a tail cocked up behind, a head with its beak and
+    // comb, two thin legs.
+    private static Sprite Chicken()
+    {
+        const int size = 128;
+        var body = new System.Numerics.Vector2(size * 0.45f, size * 0.56f);
+        var head = new System.Numerics.Vector2(size * 0.7f, size * 0.3f);
+        return Paint(size, size, "chicken", (x, y) =>
+        {
+            var p = new System.Numerics.Vector2(x, y);
+            var shape = System.Numerics.Vector2.Distance(p, body) - size * 0.24f;
+            shape = MathF.Min(shape, System.Numerics.Vector2.Distance(p, head) - size * 0.11f);
+            shape = MathF.Min(shape, BoxDistance(p, new System.Numerics.Vector2(size * 0.62f, size * 0.42f), new System.Numerics.Vector2(size * 0.07f, size * 0.1f), 0.5f));
+            shape = MathF.Min(shape, TriangleDistance(p, new(size * 0.79f, size * 0.26f), new(size * 0.79f, size * 0.36f), new(size * 0.92f, size * 0.31f)));
+            shape = MathF.Min(shape, System.Numerics.Vector2.Distance(p, new(size * 0.68f, size * 0.17f)) - size * 0.05f);
+            shape = MathF.Min(shape, TriangleDistance(p, new(size * 0.26f, size * 0.5f), new(size * 0.14f, size * 0.24f), new(size * 0.34f, size * 0.38f)));
+            shape = MathF.Min(shape, BoxDistance(p, new System.Numerics.Vector2(size * 0.4f, size * 0.86f), new System.Numerics.Vector2(size * 0.02f, size * 0.08f), 0f));
+            shape = MathF.Min(shape, BoxDistance(p, new System.Numerics.Vector2(size * 0.52f, size * 0.86f), new System.Numerics.Vector2(size * 0.02f, size * 0.08f), 0f));
+            return shape;
         });
     }
 
