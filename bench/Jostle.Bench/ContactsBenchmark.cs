@@ -50,18 +50,10 @@ public sealed class ContactsBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var count = 10;
-        var rounds = 3;
-        var chosen = Enumerable.Range(0, Settings.Length).ToList();
-        for (var i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--count" && int.TryParse(args[i + 1], out var c) && c > 0)
-                count = c;
-            else if (args[i] == "--rounds" && int.TryParse(args[i + 1], out var r) && r > 0)
-                rounds = r;
-            else if (args[i] == "--settings")
-                chosen = ParseSettings(args[i + 1]);
-        }
+        var count = BenchOptions.PositiveInt(args, "--count", 10);
+        var rounds = BenchOptions.PositiveInt(args, "--rounds", 3);
+        var settings = BenchOptions.Value(args, "--settings");
+        var chosen = settings != null ? ParseSettings(settings) : Enumerable.Range(0, Settings.Length).ToList();
         var folder = Path.Combine(Path.GetTempPath(), "jostle-bench");
         var roundMs = new double[rounds, Settings.Length];
         var sink = new float[Settings.Length];

@@ -27,15 +27,9 @@ public sealed class CrowdBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        int[] sizes = [1, 10, 50, 100];
-        var blocks = 6;
-        for (var i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--sizes")
-                sizes = args[i + 1].Split(',').Select(int.Parse).ToArray();
-            else if (args[i] == "--blocks" && int.TryParse(args[i + 1], out var b) && b > 0)
-                blocks = b;
-        }
+        var sizesText = BenchOptions.Value(args, "--sizes");
+        int[] sizes = sizesText != null ? sizesText.Split(',').Select(int.Parse).ToArray() : [1, 10, 50, 100];
+        var blocks = BenchOptions.PositiveInt(args, "--blocks", 6);
         var folder = Path.Combine(Path.GetTempPath(), "jostle-bench");
 
         // The first scene built pays for the JIT on both paths; its figures are thrown away.

@@ -23,12 +23,7 @@ public sealed class NavigationBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var queries = 2000;
-        for (var i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--queries" && int.TryParse(args[i + 1], out var q) && q > 0)
-                queries = q;
-        }
+        var queries = BenchOptions.PositiveInt(args, "--queries", 2000);
         var folder = Path.Combine(Path.GetTempPath(), "jostle-bench");
         var content = GameContent.Open();
         var names = new List<string>();

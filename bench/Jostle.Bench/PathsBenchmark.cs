@@ -21,15 +21,8 @@ public sealed class PathsBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var calls = 200_000;
-        var rounds = 5;
-        for (var i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--calls" && int.TryParse(args[i + 1], out var c) && c > 0)
-                calls = c;
-            else if (args[i] == "--rounds" && int.TryParse(args[i + 1], out var r) && r > 0)
-                rounds = r;
-        }
+        var calls = BenchOptions.PositiveInt(args, "--calls", 200_000);
+        var rounds = BenchOptions.PositiveInt(args, "--rounds", 5);
         var roads = new (string Name, Vector3[] Points, bool Closed)[] { ("road", Road(), false), ("ring", Ring(), true) };
         var queries = new (string Name, Func<BezierSpline, int, float> Query, int Scale)[]
         {

@@ -28,15 +28,8 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var repeat = 1;
-        var breakdown = false;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--breakdown")
-                breakdown = true;
-            else if (args[i] == "--repeat" && i + 1 < args.Length && int.TryParse(args[i + 1], out var r) && r > 0)
-                repeat = r;
-        }
+        var repeat = BenchOptions.PositiveInt(args, "--repeat", 1);
+        var breakdown = BenchOptions.Flag(args, "--breakdown");
         var folder = Path.Combine(Path.GetTempPath(), "jostle-bench");
 
         // Warm up the JIT on both paths (tiered compilation settles after a few thousand calls).

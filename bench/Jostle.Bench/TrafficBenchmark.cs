@@ -28,12 +28,7 @@ public sealed class TrafficBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var rounds = 3;
-        for (var i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--rounds" && int.TryParse(args[i + 1], out var r) && r > 0)
-                rounds = r;
-        }
+        var rounds = BenchOptions.PositiveInt(args, "--rounds", 3);
         var folder = Path.Combine(Path.GetTempPath(), "jostle-bench");
         var ms = new double[Counts.Length];
         var bytes = new double[Counts.Length];
