@@ -42,6 +42,12 @@ public sealed class ContactsBenchmark : IBenchmark
         (6, 2, 6, 0.01f, 0.005f, true),
         (6, 2, 6, 0.01f, 0.02f, true),
         (6, 1, 6, 0.01f, 0.01f, true),
+        (6, 1, 6, 0.01f, 0.005f, true),
+        (4, 1, 6, 0.01f, 0.005f, true),
+        (5, 1, 6, 0.01f, 0.005f, true),
+        (6, 1, 4, 0.01f, 0.005f, true),
+        (6, 1, 5, 0.01f, 0.005f, true),
+        (5, 1, 5, 0.01f, 0.005f, true),
     };
 
     public string Name => "contacts";
@@ -79,6 +85,8 @@ public sealed class ContactsBenchmark : IBenchmark
                     world.ContactMargin = setting.Margin;
                     world.SolverIterations = setting.Iterations;
                     world.CornerContacts = setting.Corners;
+                    if (Environment.GetEnvironmentVariable("JOSTLE_THREAD") is { } t)
+                        world.Threading = Enum.Parse<PhysicsThreading>(t);
                 }
 
                 using (var scene = new CrowdScene(count, "Dummy", folder, Apply))

@@ -1,116 +1,232 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Jostle.Engine.Physics;
 
-// Corner contacts: a box with a contact offset that touches something holds all its near corners, not only
-// the point the search found.
+// Corner contacts: a walking foot (a box with a contact offset) gets its contacts with the floor from its own
+// corners at every sub-step, instead of from the contact search alone.
+//
+// A search finds only shapes that already touch, and only round the deepest point: a foot landing on its heel
+// and rolling flat at about 10 rad/s brings its toe down 2 to 3 cm before the next search sees it, and more
+// searches cost a broad and a narrow phase each. Held here, each corner of the foot's sole over a floor has a
+// contact at every sub-step: one in touch rests on the floor as a found contact does (the contact margin
+// included) and is pushed out of it within a few sub-steps; one above the floor and coming down lets the foot
+// close exactly its gap within the sub-step and no further, so the corner lands on the floor, not in it.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>
-    /// Metres above the touched surface within which a corner of a touching box with a contact offset gets a
-    /// contact of its own. A walking foot lands on its heel and rolls onto its toe at about 10 rad/s: the toe,
-    /// a quarter of a metre away, comes down 2 to 3 cm between two searches, and a search finds only the heel
-    /// in touch. Held from the start, the toe closes the gap and stops on the surface.
-    /// </summary>
+    /// <summary>Metres above a floor within which a foot's corner may get a contact.</summary>
     internal const float CornerReach = 0.05f;
 
-    /// <summary>Least upward part of the contact normal for the surface to count as a floor (about 45 degrees).</summary>
-    private const float MinimumFloorNormal = 0.7f;
-
-    private bool _cornersPending;
+    /// <summary>Metres below a floor's top beyond which a corner counts as under the floor, not on it.</summary>
+    private const float CornerDepthLimit = 0.05f;
 
     /// <summary>
-    /// When true, a box collider with a contact offset that touches a static floor (a contact normal within
-    /// about 45 degrees of vertical) gets a contact at each of its corners within 5 cm of that floor at every
-    /// contact search, not only where the search found it: a foot landing on its heel then meets the ground
-    /// with its toe as it rolls flat, even with few searches a step. Default false.
+    /// Share of a corner's depth in the floor pushed out per sub-step: a tenth, as the levels' searches did when
+    /// they searched every second sub-step. Stronger pushes add to jumps and to the bounce of each footfall.
+    /// </summary>
+    private const float PushOutPerSubstep = 0.1f;
+
+    /// <summary>Least upward part of a face's normal for it to count as a floor (about 45 degrees).</summary>
+    private const float MinimumFloorNormal = 0.7f;
+
+    private readonly List<FloorContact> _floorContacts = new();
+    private readonly List<IDynamicTreeProxy> _floorCandidates = new();
+    private World.WorldStep? _findFloorsHook;
+    private World.WorldStep? _holdCornersHook;
+
+    /// <summary>
+    /// When true, each box collider with a contact offset (the feet) holds the corners of its sole against the
+    /// top of any static box it stands on or comes down onto, at every sub-step: a foot lands and rolls flat on
+    /// the floor, not into it, with one contact search a step. Default false.
     /// </summary>
     public bool CornerContacts { get; set; }
-    private World.WorldStep? _cornersHook;
 
     private void HookCorners()
     {
-        _cornersHook ??= _ => AddPendingCorners();
-        _world.PreSubStep += _cornersHook;
+        _findFloorsHook ??= _ => FindFloors();
+        _holdCornersHook ??= HoldCorners;
+        _world.PreStep += _findFloorsHook;
+        _world.PreSubStep += _holdCornersHook;
     }
 
     /// <summary>
-    /// Runs once per search, before the first sub-step after it: gives each box with a contact offset that the
-    /// search found touching something a contact at every corner within <see cref="CornerReach"/> of the
-    /// surface. The surface is taken as the plane through the deepest contact point found, with its normal, so
-    /// each corner's contact measures its gap as the found contact measures its own (offset and margin alike).
-    /// Jitter keeps the four points that span the most area and lets each close its gap within a sub-step and
-    /// no more; the corner contacts are found again at every search.
+    /// Before a search: finds the static boxes under each awake foot, within <see cref="CornerReach"/>, and makes
+    /// sure each such pair has an arbiter, so a foot coming down during the pass has contacts to meet the floor with.
     /// </summary>
-    private void AddPendingCorners()
+    private void FindFloors()
     {
-        if (!_cornersPending)
-            return;
-        _cornersPending = false;
+        _floorContacts.Clear();
         if (!CornerContacts)
             return;
-        var contacts = _world.RawData.ActiveContacts;
-        for (var i = 0; i < contacts.Length; i++)
+        var bodies = _bodies;
+        for (var i = 0; i < bodies.Count; i++)
         {
-            ref var cd = ref contacts[i];
-            var mask = cd.UsageMask & ContactData.MaskContactAll;
-            if (mask == 0)
+            var body = bodies[i];
+            if (!body.Jitter.Data.IsActive || body.Jitter.MotionType != MotionType.Dynamic)
                 continue;
-            if (!_shapes.TryGetValue(cd.Key.Key1, out var shapeA) || !_shapes.TryGetValue(cd.Key.Key2, out var shapeB))
+            var colliders = body.Colliders;
+            for (var c = 0; c < colliders.Count; c++)
+            {
+                if (colliders[c].Shape is { } shape && IsOffsetBox(shape))
+                    FindFloorsUnder(shape);
+            }
+        }
+        _floorCandidates.Clear();
+    }
+
+    private static bool IsOffsetBox(ColliderShape shape) => shape.Grown > 0f && !shape.IsTrigger && shape.OriginalShape is BoxShape;
+
+    private void FindFloorsUnder(ColliderShape box)
+    {
+        var bounds = box.WorldBoundingBox;
+        bounds.Min.Y -= CornerReach;
+        _floorCandidates.Clear();
+        _world.DynamicTree.Query(_floorCandidates, bounds);
+        for (var k = 0; k < _floorCandidates.Count; k++)
+        {
+            if (_floorCandidates[k] is not ColliderShape floor || !floor.Body.IsStatic || floor.IsTrigger ||
+                floor.OriginalShape is not BoxShape floorBox || !_filter.CanCollide(box, floor))
                 continue;
-            // Only on level ground that does not move: the plane through the found point stands for the
-            // surface, which holds for a floor, not for another body's side or a kerb's edge.
-            var onFirst = IsOffsetBox(shapeA) && shapeB.Body.IsStatic;
-            if (!onFirst && !(IsOffsetBox(shapeB) && shapeA.Body.IsStatic))
+            if (!TopFace(floor, floorBox, out var contact))
                 continue;
-            AddCorners(ref cd, mask, onFirst ? shapeA : shapeB, onFirst);
+            SoleCorners(box, contact.Up, ref contact);
+            // Jitter keys a pair by its shapes in id order, the first being body 1.
+            contact.Box = box;
+            contact.BoxFirst = box.ShapeId < floor.ShapeId;
+            var first = contact.BoxFirst ? box : floor;
+            var second = contact.BoxFirst ? floor : box;
+            _world.GetOrCreateArbiter(first.ShapeId, second.ShapeId, first.RigidBody, second.RigidBody, out contact.Arbiter);
+            // A new arbiter solves nothing until told which of its bodies move.
+            contact.Arbiter.Handle.Data.ResetMode(ContactData.SolveMode.None);
+            _floorContacts.Add(contact);
         }
     }
 
-    private static bool IsOffsetBox(ColliderShape shape) => shape.Grown > 0f && shape.OriginalShape is BoxShape;
-
-    private void AddCorners(ref ContactData cd, uint mask, ColliderShape box, bool onFirst)
+    /// <summary>The face of a static box that looks most nearly up, if it is level enough to stand on.</summary>
+    private static bool TopFace(ColliderShape floor, BoxShape shape, out FloorContact face)
     {
-        ref var data1 = ref cd.Body1.Data;
-        ref var data2 = ref cd.Body2.Data;
-        var reference = 0;
-        var deepest = float.MinValue;
-        for (var k = 0; k < 4; k++)
-        {
-            if ((mask & (1u << k)) == 0)
-                continue;
-            ref var c = ref ContactAt(ref cd, k);
-            var depth = JVector.Dot(data1.Position + c.RelativePosition1 - data2.Position - c.RelativePosition2, c.Normal);
-            if (depth > deepest)
-            {
-                deepest = depth;
-                reference = k;
-            }
-        }
-        ref var found = ref ContactAt(ref cd, reference);
-        var normal = found.Normal;
-        if (MathF.Abs(normal.Y) < MinimumFloorNormal)
+        face = default;
+        ref var data = ref floor.RigidBody.Data;
+        var half = shape.Size * 0.5f;
+        var x = JVector.Transform(JVector.Transform(JVector.UnitX, floor.Transformation), data.Orientation);
+        var y = JVector.Transform(JVector.Transform(JVector.UnitY, floor.Transformation), data.Orientation);
+        var z = JVector.Transform(JVector.Transform(JVector.UnitZ, floor.Transformation), data.Orientation);
+        JVector up;
+        float height;
+        if (MathF.Abs(x.Y) >= MathF.Abs(y.Y) && MathF.Abs(x.Y) >= MathF.Abs(z.Y))
+            (up, height, face.EdgeU, face.HalfU, face.EdgeV, face.HalfV) = (x, half.X, y, half.Y, z, half.Z);
+        else if (MathF.Abs(y.Y) >= MathF.Abs(z.Y))
+            (up, height, face.EdgeU, face.HalfU, face.EdgeV, face.HalfV) = (y, half.Y, z, half.Z, x, half.X);
+        else
+            (up, height, face.EdgeU, face.HalfU, face.EdgeV, face.HalfV) = (z, half.Z, x, half.X, y, half.Y);
+        if (up.Y < 0f)
+            up = -up;
+        if (up.Y < MinimumFloorNormal)
+            return false;
+        face.Up = up;
+        face.Centre = JVector.Transform(floor.Translation, data.Orientation) + data.Position + up * height;
+        return true;
+    }
+
+    /// <summary>The four corners of the box's side that faces most nearly down the floor's normal, in its body's frame.</summary>
+    private static void SoleCorners(ColliderShape box, JVector up, ref FloorContact contact)
+    {
+        ref var data = ref box.RigidBody.Data;
+        // The floor's normal in the box's own frame picks the side; the corners are the box's own, not grown.
+        var down = JVector.TransposedTransform(JVector.ConjugatedTransform(-up, data.Orientation), box.Transformation);
+        var half = ((BoxShape)box.OriginalShape).Size * 0.5f - new JVector(box.Grown);
+        var ax = MathF.Abs(down.X);
+        var ay = MathF.Abs(down.Y);
+        var az = MathF.Abs(down.Z);
+        JVector normal, u, v;
+        if (ay >= ax && ay >= az)
+            (normal, u, v) = (new JVector(0f, MathF.Sign(down.Y) * half.Y, 0f), new JVector(half.X, 0f, 0f), new JVector(0f, 0f, half.Z));
+        else if (ax >= az)
+            (normal, u, v) = (new JVector(MathF.Sign(down.X) * half.X, 0f, 0f), new JVector(0f, half.Y, 0f), new JVector(0f, 0f, half.Z));
+        else
+            (normal, u, v) = (new JVector(0f, 0f, MathF.Sign(down.Z) * half.Z), new JVector(half.X, 0f, 0f), new JVector(0f, half.Y, 0f));
+        contact.Corner0 = InBody(box, normal - u - v);
+        contact.Corner1 = InBody(box, normal + u - v);
+        contact.Corner2 = InBody(box, normal + u + v);
+        contact.Corner3 = InBody(box, normal - u + v);
+    }
+
+    private static JVector InBody(ColliderShape shape, JVector local) => JVector.Transform(local, shape.Transformation) + shape.Translation;
+
+    /// <summary>
+    /// At every sub-step: writes each foot's sole corners into its arbiter's four contact slots, a corner that is
+    /// over the floor's face and near it (or coming down onto it this sub-step) in its own slot, the others'
+    /// slots emptied. A slot kept from the last sub-step keeps its impulse for the solver's warm start.
+    /// </summary>
+    private unsafe void HoldCorners(TimeStep timeStep)
+    {
+        var contacts = _floorContacts;
+        if (contacts.Count == 0)
             return;
-        // As the contact filter does: the second body's point goes back by the offset and on by the margin.
-        var deeper = _margin.Margin - box.Grown;
-        // A point of the floor itself, taken back from the found contact.
-        var floor = onFirst ? data2.Position + found.RelativePosition2 + normal * deeper : data1.Position + found.RelativePosition1;
-        ref var data = ref onFirst ? ref data1 : ref data2;
-        var half = ((BoxShape)box.OriginalShape).Size * 0.5f;
-        for (var corner = 0; corner < 8; corner++)
+        var substeps = timeStep.SubstepCount;
+        var substepSeconds = timeStep.SubstepDt;
+        var margin = _margin.Margin;
+        for (var i = 0; i < contacts.Count; i++)
         {
-            var local = new JVector((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
-            var point = JVector.Transform(JVector.Transform(local, box.Transformation) + box.Translation, data.Orientation) + data.Position;
-            var onFloor = point - normal * JVector.Dot(point - floor, normal);
-            var p1 = onFirst ? point : onFloor;
-            var p2 = (onFirst ? onFloor : point) - normal * deeper;
-            // The normal points from body 1 into body 2: a positive depth is an overlap, a negative one a gap.
-            if (JVector.Dot(p1 - p2, normal) < -CornerReach)
-                continue;
-            cd.AddContact(p1, p2, normal);
+            var contact = contacts[i];
+            ref var cd = ref contact.Arbiter.Handle.Data;
+            var cdPointer = (ContactData*)Unsafe.AsPointer(ref cd);
+            ref var data = ref contact.Box.RigidBody.Data;
+            for (var slot = 0; slot < 4; slot++)
+            {
+                var local = slot switch { 0 => contact.Corner0, 1 => contact.Corner1, 2 => contact.Corner2, _ => contact.Corner3 };
+                var arm = JVector.Transform(local, data.Orientation);
+                var corner = arm + data.Position;
+                var offset = corner - contact.Centre;
+                var gap = JVector.Dot(offset, contact.Up);
+                var bit = 1u << slot;
+                var keep = gap <= CornerReach && gap >= -CornerDepthLimit &&
+                           MathF.Abs(JVector.Dot(offset, contact.EdgeU)) <= contact.HalfU &&
+                           MathF.Abs(JVector.Dot(offset, contact.EdgeV)) <= contact.HalfV;
+                var depth = 0f;
+                if (keep)
+                {
+                    var rest = ContactData.Contact.BreakThreshold * cd.CcdRelaxationFactor / substeps;
+                    if (gap < 0f)
+                    {
+                        // Jitter pushes out a fifth of a contact's depth beyond the margin per pass: scaled so
+                        // that the corner's depth goes at the rate of one push per sub-step.
+                        depth = margin - gap * (PushOutPerSubstep / ContactData.Contact.BiasFactor * substeps);
+                    }
+                    else if (gap <= rest)
+                    {
+                        // Too near for the speculative rule below: held where it is, as a found contact would be.
+                        depth = margin - gap;
+                    }
+                    else
+                    {
+                        // A corner above the floor matters only if it can reach the floor this sub-step (with room
+                        // to spare): then its depth is set so that Jitter's rule for contacts over 2 cm apart lets
+                        // it close exactly its gap.
+                        var velocity = data.Velocity + (data.AngularVelocity % arm);
+                        var closing = -JVector.Dot(velocity, contact.Up) * substepSeconds;
+                        keep = 2f * closing >= gap;
+                        depth = -gap * substeps / cd.CcdRelaxationFactor;
+                    }
+                }
+                if (!keep)
+                {
+                    cd.UsageMask &= ~bit;
+                    continue;
+                }
+                var floorPoint = corner + contact.Up * depth;
+                var isNew = (cd.UsageMask & bit) == 0;
+                ref var target = ref ContactAt(ref cd, slot);
+                if (contact.BoxFirst)
+                    target.Initialize(cdPointer, corner, floorPoint, -contact.Up, isNew);
+                else
+                    target.Initialize(cdPointer, floorPoint, corner, contact.Up, isNew);
+                cd.UsageMask |= bit;
+            }
         }
     }
 }

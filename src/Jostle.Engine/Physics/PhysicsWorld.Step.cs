@@ -61,7 +61,6 @@ public sealed partial class PhysicsWorld
                 PrepareStaticBodies();
                 for (var pass = 0; pass < passes; pass++)
                 {
-                    _cornersPending = true;
                     PhysicsWorkers.Step(_world, dt / passes);
                     ScanContacts();
                 }
@@ -78,7 +77,6 @@ public sealed partial class PhysicsWorld
             PrepareStaticBodies();
             for (var pass = 0; pass < passes; pass++)
             {
-                _cornersPending = true;
                 _world.Step(dt / passes, multiThread: false);
                 ScanContacts();
             }

@@ -54,6 +54,7 @@ public sealed class ContactRefreshTests
     [InlineData(6, 2, true, 0f, 0.01f)]
     [InlineData(6, 3, true, 0f, 0.01f)]
     [InlineData(4, 1, true, 0f, 0.01f)]
+    [InlineData(5, 1, true, 0f, 0.01f)]
     [InlineData(6, 2, false, 0.015f, 1f)]
     public void A_foot_rolling_from_its_heel_onto_its_toe_stops_on_the_ground_with_corner_contacts(int substeps, int searches, bool corners, float atLeast, float atMost)
     {

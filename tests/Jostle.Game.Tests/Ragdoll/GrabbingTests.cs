@@ -134,10 +134,13 @@ public sealed class GrabbingTests
         Assert.Equal(0, Welds(controller));
         Assert.Equal(1, crate.Drops);
 
-        // Reaching again with nothing held; the dropped box then lands on a conveyor.
+        // Reaching again with nothing held (the box is put out of reach first, so the hands cannot close on it
+        // again); the dropped box then lands on a conveyor.
+        crate.Transform.Position += new Vector3(0f, 0f, 4f);
         yard.PressKey(Key.E);
         yard.Simulate(0.2f);
         Assert.True(controller.isGrabbing);
+        Assert.Equal(0, Welds(controller));
         crate.IsOnConveyor = true;
         Assert.True(controller.isGrabbing, "a subscription of the last grab ended this one");
     }

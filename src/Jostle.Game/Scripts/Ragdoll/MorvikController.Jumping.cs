@@ -18,6 +18,13 @@ public sealed partial class MorvikController
 
     private const float JumpImpulseScale = 20f;
 
+    /// <summary>
+    /// Metres per second the hips may still be rising at for a press to start a charge. The legs spring the body
+    /// back up after a landing; a jump pushed off that spring adds to it, and quick taps would bounce higher and
+    /// higher.
+    /// </summary>
+    private const float RisingJumpSpeed = 0.5f;
+
     /// <summary>Angular drag given back to every part after getting up (a launch pad zeroes it).</summary>
     private const float StandingAngularDrag = 0.05f;
 
@@ -33,6 +40,8 @@ public sealed partial class MorvikController
     /// the result panel, so they are turned away here as the keys are. Other characters are not held back.
     /// </summary>
     private bool InPlay => !IsPlayer || GameStateController.IsPlaying;
+
+    private bool RisingFromLanding => root.rigidbody != null && root.rigidbody.Velocity.Y > RisingJumpSpeed;
 
     /// <summary>The running get-up routine, or null.</summary>
     public Routine? PlayingGetUpRoutine => _playingGetUpRoutine;
@@ -50,7 +59,7 @@ public sealed partial class MorvikController
 
     public void JumpPress()
     {
-        if (!isBalanced || isInAir || !InPlay)
+        if (!isBalanced || isInAir || !InPlay || RisingFromLanding)
             return;
         _timer = (float)Time.GameTime;
         _jumpCharging = true;
@@ -91,6 +100,9 @@ public sealed partial class MorvikController
             SetShown(jumpStrengthIndicator, false);
             return;
         }
+        // Only a charge jumps: a tap whose press came while the body was still springing up is no jump at all.
+        if (!_jumpCharging)
+            return;
         LeaveGround();
         if (normalizedJumpStrength > RagdollLeapCharge)
             ActivateRagdoll();
