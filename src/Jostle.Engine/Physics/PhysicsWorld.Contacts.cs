@@ -1,3 +1,4 @@
+using Jitter2;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -8,8 +9,8 @@ namespace Jostle.Engine.Physics;
 
 // Contacts and triggers. Jitter keeps contacts for pairs that are merely close (speculative contacts), so a
 // pair counts as touching only once one of its points is within TouchSlop of the other shape; it stops when no
-// touching contact is left (asleep pairs keep touching). Triggers are tested here, shape against shape, since
-// Jitter itself never lets them touch.
+// touching contact is left (asleep pairs keep touching). Contacts are read after the last sub-step of each pass.
+// Triggers are tested here, shape against shape, since Jitter itself never lets them touch.
 public sealed partial class PhysicsWorld
 {
     /// <summary>A gap below this many metres counts as touching.</summary>
@@ -26,6 +27,27 @@ public sealed partial class PhysicsWorld
     private readonly List<(ContactMessage Message, ContactPair Pair)> _delivering = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly Collision _collision = new();
+
+    private int _substepsLeft;
+    private World.WorldStep? _countSubstepsHook;
+    private World.WorldStep? _scanAfterLastSubstepHook;
+
+    /// <summary>
+    /// Contacts are read after the last sub-step of each Jitter step, before Jitter's end of step drops the
+    /// points that slid more than 2 cm along their surface: a crate sliding at over a metre a second would
+    /// otherwise lose its touch with the floor at every step and touch it again at the next search.
+    /// </summary>
+    private void HookContactScan()
+    {
+        _countSubstepsHook ??= timeStep => _substepsLeft = timeStep.SubstepCount;
+        _scanAfterLastSubstepHook ??= _ =>
+        {
+            if (--_substepsLeft == 0)
+                ScanContacts();
+        };
+        _world.PreStep += _countSubstepsHook;
+        _world.PostSubStep += _scanAfterLastSubstepHook;
+    }
 
     private void ScanContacts()
     {

@@ -62,7 +62,6 @@ public sealed partial class PhysicsWorld
                 for (var pass = 0; pass < passes; pass++)
                 {
                     PhysicsWorkers.Step(_world, dt / passes);
-                    ScanContacts();
                 }
                 WriteBackBodies(onWorkers: true);
                 MeasureJointLoads(dt, onWorkers: true);
@@ -78,7 +77,6 @@ public sealed partial class PhysicsWorld
             for (var pass = 0; pass < passes; pass++)
             {
                 _world.Step(dt / passes, multiThread: false);
-                ScanContacts();
             }
             WriteBackBodies(onWorkers: false);
             MeasureJointLoads(dt, onWorkers: false);

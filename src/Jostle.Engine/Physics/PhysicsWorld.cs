@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         _world.BroadPhaseFilter = _filter;
         _world.NarrowPhaseFilter = _margin;
         HookCorners();
+        HookContactScan();
         ApplyPasses();
         _world.SolverIterations = (_solverIterations, 4);
         // Jitter's regular solver orders its work for speed, and that order can differ from one run of the

@@ -38,6 +38,8 @@ public sealed class Destructible : HealthManager
 
     private readonly List<Collider> _selfColliders = new();
     private Rigidbody? _rigidbody;
+    private bool _brokenByImpact;
+    private float _impactVerticalSpeed;
     private Target? _target;
     private AudioSource? _audioSource;
 
@@ -71,7 +73,13 @@ public sealed class Destructible : HealthManager
         // A fall onto the ground and a weight dropped onto the prop break it alike: the size of the vertical
         // closing speed is what counts.
         if (MathF.Abs(collision.RelativeVelocity.Y) >= requiredFallSpeedToDestroy)
+        {
+            // The pieces rise or fall no faster than what the prop hit: carrying on at the prop's own speed they
+            // would drive into the ground it broke on, and be thrown out of it.
+            _impactVerticalSpeed = collision.Rigidbody?.Velocity.Y ?? 0f;
+            _brokenByImpact = true;
             Death();
+        }
     }
 
     /// <summary>Breaks the prop: the pieces become bodies of their own and fly apart. Nothing once broken.</summary>
@@ -81,6 +89,8 @@ public sealed class Destructible : HealthManager
             return;
         var centre = Transform.Position;
         var velocity = _rigidbody?.Velocity ?? Vector3.Zero;
+        if (_brokenByImpact)
+            velocity.Y = _impactVerticalSpeed;
         for (var i = 0; i < _selfColliders.Count; i++)
             Destroy(_selfColliders[i]);
         if (_entireModel != null && _devidedModel != null)
