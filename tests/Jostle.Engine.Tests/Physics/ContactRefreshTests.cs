@@ -87,6 +87,82 @@ public sealed class ContactRefreshTests
     }
 
     [Theory]
+    [InlineData(5, 1, true, 0f, 0.005f)]
+    [InlineData(6, 1, true, 0f, 0.005f)]
+    [InlineData(4, 1, true, 0f, 0.005f)]
+    // Found by the search only once in the ground.
+    [InlineData(5, 1, false, 0.01f, 1f)]
+    public void A_foot_coming_down_flat_lands_on_the_ground_neither_in_it_nor_above_it_with_corner_contacts(int substeps, int searches, bool corners, float atLeast, float atMost)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Substeps = substeps;
+        scene.World.ContactSearches = searches;
+        scene.World.ContactMargin = 0.01f;
+        scene.World.CornerContacts = corners;
+        scene.Ground();
+        var size = new Vector3(0.11f, 0.08f, 0.26f);
+        var foot = scene.Box(new Vector3(0f, 0.04f + 0.045f, 0f), size, mass: 1.2f);
+        foot.GetComponent<BoxCollider>()!.ContactOffset = 0.005f;
+        foot.Velocity = new Vector3(0f, -1.5f, 0f);
+        var deepest = 0f;
+        var highestAfter = float.MinValue;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            scene.Runtime.RunFrame(1f / 60f);
+            var lowest = LowestPoint(foot.Transform, size);
+            deepest = MathF.Max(deepest, -lowest);
+            if (frame >= 20)
+                highestAfter = MathF.Max(highestAfter, lowest);
+        }
+        _output.WriteLine($"{substeps}/{searches}, corners {corners}: deepest {deepest * 100:0.00} cm, resting up to {highestAfter * 100:0.00} cm");
+        Assert.InRange(deepest, atLeast, atMost);
+        Assert.InRange(highestAfter, -0.005f, 0.004f);
+    }
+
+    [Fact]
+    public void A_foot_overhanging_the_edge_of_a_kerb_is_not_held_up_by_corners_past_the_edge()
+    {
+        // Three quarters of the foot sticks out past the kerb: only the corners over the kerb's top may hold it,
+        // so it tips off the edge as it would without corner contacts.
+        using var scene = new PhysicsScene();
+        scene.World.Substeps = 5;
+        scene.World.ContactMargin = 0.01f;
+        scene.World.CornerContacts = true;
+        scene.Ground();
+        var kerb = new GameObject("Kerb", scene.Runtime);
+        kerb.Transform.Position = new Vector3(0f, 0.07f, 0f);
+        kerb.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.14f, 1f);
+        var size = new Vector3(0.11f, 0.08f, 0.26f);
+        var foot = scene.Box(new Vector3(0f, 0.14f + 0.041f, 0.5f + 0.065f), size, mass: 1.2f);
+        foot.GetComponent<BoxCollider>()!.ContactOffset = 0.005f;
+        scene.Simulate(1.5f);
+        _output.WriteLine($"foot centre at {foot.Transform.Position}");
+        Assert.True(foot.Transform.Position.Y < 0.14f, $"still up on the kerb at {foot.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_crate_sliding_fast_across_the_floor_stays_in_touch_with_it_at_one_search_a_step(int searches)
+    {
+        // Sliding 4 cm or more between two searches, its contact points leave their places every step.
+        using var scene = new PhysicsScene();
+        scene.World.Substeps = 5;
+        scene.World.ContactSearches = searches;
+        var ground = scene.Ground();
+        ground.GetComponent<BoxCollider>()!.Friction = 0f;
+        var crate = scene.Box(new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f), mass: 10f);
+        crate.GetComponent<BoxCollider>()!.Friction = 0f;
+        var recorder = crate.GameObject.AddComponent<ContactRecorder>();
+        scene.Simulate(0.5f);
+        crate.Velocity = new Vector3(3f, 0f, 0f);
+        scene.Simulate(1f);
+        _output.WriteLine($"{searches} search(es): {recorder.Enters} enter(s), {recorder.Exits} exit(s), at {crate.Transform.Position}");
+        Assert.True(crate.Transform.Position.X > 2f, $"did not slide: {crate.Transform.Position}");
+        Assert.Equal((1, 0), (recorder.Enters, recorder.Exits));
+    }
+
+    [Theory]
     [InlineData(0f, -0.013f, -0.007f)]
     [InlineData(0.01f, -0.003f, 0.003f)]
     public void A_box_rests_a_centimetre_into_the_ground_without_a_margin_and_on_it_with_one(float margin, float low, float high)
