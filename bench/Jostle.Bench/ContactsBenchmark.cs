@@ -13,7 +13,8 @@ namespace Jostle.Bench;
 /// cost of a fresh scene hit them alike.
 /// The figures are medians over the rounds; the cost is the median of each round's ratio to the first row.
 /// Options: <c>--count N</c> walkers (default 10), <c>--rounds K</c> (default 3), <c>--settings 5,8</c> measures
-/// only those rows of the table (counted from 0) besides the first.
+/// only those rows of the table (counted from 0) besides the first, <c>--threading single|multi</c> steps every
+/// scene on one thread or on the workers (default: as the world chooses, by body count).
 /// </summary>
 public sealed class ContactsBenchmark : IBenchmark
 {
@@ -27,7 +28,7 @@ public sealed class ContactsBenchmark : IBenchmark
         (4, 4, 6, 0f, 0f, false),
         (6, 3, 6, 0f, 0f, false),
         (6, 3, 6, 0.01f, 0f, false),
-        (6, 3, 6, 0.01f, 0.005f, false),
+        (6, 3, 6, 0.01f, 0.005f, false), // the levels' setting before corner contacts
         (6, 2, 6, 0.01f, 0.005f, false),
         (4, 2, 6, 0.01f, 0.005f, false),
         (5, 1, 6, 0.01f, 0.005f, false),
@@ -44,7 +45,7 @@ public sealed class ContactsBenchmark : IBenchmark
         (6, 1, 6, 0.01f, 0.01f, true),
         (6, 1, 6, 0.01f, 0.005f, true),
         (4, 1, 6, 0.01f, 0.005f, true),
-        (5, 1, 6, 0.01f, 0.005f, true),
+        (5, 1, 6, 0.01f, 0.005f, true), // the levels' setting
         (6, 1, 4, 0.01f, 0.005f, true),
         (6, 1, 5, 0.01f, 0.005f, true),
         (5, 1, 5, 0.01f, 0.005f, true),
@@ -59,6 +60,12 @@ public sealed class ContactsBenchmark : IBenchmark
         var count = BenchOptions.PositiveInt(args, "--count", 10);
         var rounds = BenchOptions.PositiveInt(args, "--rounds", 3);
         var settings = BenchOptions.Value(args, "--settings");
+        var threading = BenchOptions.Value(args, "--threading") switch
+        {
+            "single" => PhysicsThreading.SingleThreaded,
+            "multi" => PhysicsThreading.Multithreaded,
+            _ => PhysicsThreading.Auto,
+        };
         var chosen = settings != null ? ParseSettings(settings) : Enumerable.Range(0, Settings.Length).ToList();
         var folder = Path.Combine(Path.GetTempPath(), "jostle-bench");
         var roundMs = new double[rounds, Settings.Length];
@@ -85,8 +92,7 @@ public sealed class ContactsBenchmark : IBenchmark
                     world.ContactMargin = setting.Margin;
                     world.SolverIterations = setting.Iterations;
                     world.CornerContacts = setting.Corners;
-                    if (Environment.GetEnvironmentVariable("JOSTLE_THREAD") is { } t)
-                        world.Threading = Enum.Parse<PhysicsThreading>(t);
+                    world.Threading = threading;
                 }
 
                 using (var scene = new CrowdScene(count, "Dummy", folder, Apply))

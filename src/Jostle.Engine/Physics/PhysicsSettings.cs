@@ -52,7 +52,7 @@ public sealed class PhysicsSettings : Component
 
     /// <summary>
     /// Contact searches per physics step (see <see cref="PhysicsWorld.ContactSearches"/>); 0 leaves the choice to
-    /// <see cref="FreshContactsEverySubstep"/>. The levels search three times in 6 sub-steps.
+    /// <see cref="FreshContactsEverySubstep"/>. The levels search once in 5 sub-steps, with corner contacts.
     /// </summary>
     public int ContactSearches
     {

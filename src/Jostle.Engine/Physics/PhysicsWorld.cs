@@ -62,8 +62,8 @@ public sealed partial class PhysicsWorld : IRuntimeModule
 
     /// <summary>
     /// Sub-steps per physics step, at least 1. Default 4: stiff joint drives and stacked ragdoll parts need them,
-    /// and they cost less than the same stability bought with solver iterations. The levels use 6 (the ragdoll's
-    /// gait sags at 4) and keep walking feet out of the ground with <see cref="ContactSearches"/>,
+    /// and they cost less than the same stability bought with solver iterations. The levels use 5 (the ragdoll's
+    /// gait sags at 4) and keep walking feet out of the ground with <see cref="CornerContacts"/>,
     /// <see cref="ContactMargin"/> and the feet's <see cref="Collider.ContactOffset"/>.
     /// </summary>
     public int Substeps
