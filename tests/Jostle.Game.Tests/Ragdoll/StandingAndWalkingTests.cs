@@ -106,7 +106,9 @@ public sealed class StandingAndWalkingTests
         var maxSink = 0f;
         yard.Simulate(20f, () => maxSink = MathF.Max(maxSink, yard.DeepestSink()));
         _output.WriteLine($"walking sink {maxSink * 100:0.0} cm");
-        Assert.True(maxSink < 0.02f, $"sink {maxSink}");
+        // Only a heel under the body's weight goes in, about a centimetre (it was 1.9 cm with three searches a
+        // step and no corner contacts).
+        Assert.True(maxSink < 0.015f, $"sink {maxSink}");
     }
 
     [Fact]
