@@ -60,17 +60,11 @@ public sealed class ContactRefreshTests
     {
         // A walking foot lands on its heel with the toe up and rolls flat at about 10 rad/s: the toe comes
         // down 2 to 3 cm between two searches while only the heel is in touch.
-        using var scene = new PhysicsScene();
-        scene.World.Substeps = substeps;
-        scene.World.ContactSearches = searches;
-        scene.World.ContactMargin = 0.01f;
-        scene.World.CornerContacts = corners;
-        scene.Ground();
-        var size = new Vector3(0.11f, 0.08f, 0.26f);
+        using var scene = FootScene(substeps, searches, corners);
+        var size = FootSize;
         var pitch = Rotations.AngleAxis(-10f, Vector3.UnitX);
         var heel = Vector3.Transform(new Vector3(0f, -0.04f, -0.13f), pitch);
-        var foot = scene.Box(new Vector3(0f, 0.001f, 0f) - heel, size, mass: 1.2f);
-        foot.GetComponent<BoxCollider>()!.ContactOffset = 0.01f;
+        var foot = Foot(scene, new Vector3(0f, 0.001f, 0f) - heel, 0.01f);
         foot.Transform.Rotation = pitch;
         // Turning about the heel, which comes down slowly with the body above it.
         var spin = new Vector3(12f, 0f, 0f);
@@ -94,15 +88,9 @@ public sealed class ContactRefreshTests
     [InlineData(5, 1, false, 0.01f, 1f)]
     public void A_foot_coming_down_flat_lands_on_the_ground_neither_in_it_nor_above_it_with_corner_contacts(int substeps, int searches, bool corners, float atLeast, float atMost)
     {
-        using var scene = new PhysicsScene();
-        scene.World.Substeps = substeps;
-        scene.World.ContactSearches = searches;
-        scene.World.ContactMargin = 0.01f;
-        scene.World.CornerContacts = corners;
-        scene.Ground();
-        var size = new Vector3(0.11f, 0.08f, 0.26f);
-        var foot = scene.Box(new Vector3(0f, 0.04f + 0.045f, 0f), size, mass: 1.2f);
-        foot.GetComponent<BoxCollider>()!.ContactOffset = 0.005f;
+        using var scene = FootScene(substeps, searches, corners);
+        var size = FootSize;
+        var foot = Foot(scene, new Vector3(0f, 0.04f + 0.045f, 0f), 0.005f);
         foot.Velocity = new Vector3(0f, -1.5f, 0f);
         var deepest = 0f;
         var highestAfter = float.MinValue;
@@ -124,17 +112,11 @@ public sealed class ContactRefreshTests
     {
         // Three quarters of the foot sticks out past the kerb: only the corners over the kerb's top may hold it,
         // so it tips off the edge as it would without corner contacts.
-        using var scene = new PhysicsScene();
-        scene.World.Substeps = 5;
-        scene.World.ContactMargin = 0.01f;
-        scene.World.CornerContacts = true;
-        scene.Ground();
+        using var scene = FootScene(5, 1, corners: true);
         var kerb = new GameObject("Kerb", scene.Runtime);
         kerb.Transform.Position = new Vector3(0f, 0.07f, 0f);
         kerb.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.14f, 1f);
-        var size = new Vector3(0.11f, 0.08f, 0.26f);
-        var foot = scene.Box(new Vector3(0f, 0.14f + 0.041f, 0.5f + 0.065f), size, mass: 1.2f);
-        foot.GetComponent<BoxCollider>()!.ContactOffset = 0.005f;
+        var foot = Foot(scene, new Vector3(0f, 0.14f + 0.041f, 0.5f + 0.065f), 0.005f);
         scene.Simulate(1.5f);
         _output.WriteLine($"foot centre at {foot.Transform.Position}");
         Assert.True(foot.Transform.Position.Y < 0.14f, $"still up on the kerb at {foot.Transform.Position}");
@@ -273,6 +255,28 @@ public sealed class ContactRefreshTests
         Assert.Throws<ArgumentOutOfRangeException>(() => box.ContactOffset = value);
         Assert.Throws<ArgumentOutOfRangeException>(() => scene.World.ContactMargin = value);
         Assert.Equal((0f, 0f), (box.ContactOffset, scene.World.ContactMargin));
+    }
+
+    /// <summary>A ragdoll's foot, as a box: 11 cm wide, 8 cm high, 26 cm long.</summary>
+    private static readonly Vector3 FootSize = new(0.11f, 0.08f, 0.26f);
+
+    /// <summary>Ground under a world with the contact settings a foot test compares, and the levels' 1 cm margin.</summary>
+    private static PhysicsScene FootScene(int substeps, int searches, bool corners)
+    {
+        var scene = new PhysicsScene();
+        scene.World.Substeps = substeps;
+        scene.World.ContactSearches = searches;
+        scene.World.ContactMargin = 0.01f;
+        scene.World.CornerContacts = corners;
+        scene.Ground();
+        return scene;
+    }
+
+    private static Rigidbody Foot(PhysicsScene scene, Vector3 position, float contactOffset)
+    {
+        var foot = scene.Box(position, FootSize, mass: 1.2f);
+        foot.GetComponent<BoxCollider>()!.ContactOffset = contactOffset;
+        return foot;
     }
 
     private static float LowestPoint(Transform transform, Vector3 size)
