@@ -97,6 +97,25 @@ public sealed class StandingAndWalkingTests
     }
 
     [Fact]
+    public void Walking_steadily_allocates_nothing_a_step()
+    {
+        // Every step of a walk finds the floor under each foot and holds the soles' corners on it.
+        using var yard = YardRun.Start(player => player.Transform.Position = new Vector3(-8f, 0f, -27f));
+        yard.Simulate(1f);
+        yard.Axis(InputState.Vertical, 1f);
+        yard.Simulate(4f);
+        var fewest = long.MaxValue;
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            yard.Simulate(1f);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        _output.WriteLine($"walking: {fewest} bytes over 50 physics steps at the fewest");
+        Assert.Equal(0, fewest);
+    }
+
+    [Fact]
     public void Walking_twenty_seconds_the_feet_stay_out_of_the_ground()
     {
         // Far back on the open side of the yard: 20 s of walking along +z stays on the flat ground.
