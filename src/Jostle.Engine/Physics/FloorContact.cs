@@ -4,14 +4,18 @@ using Jitter2.LinearMath;
 namespace Jostle.Engine.Physics;
 
 /// <summary>
-/// A box with a contact offset (a foot) over the top face of a static box (a floor), found before a contact
-/// search; the four corners of the box's side facing the floor are held against that face at every sub-step of
-/// the pass that follows, corner i in the arbiter's contact slot i.
+/// A box with a contact offset (a foot) over the top face of a static or kinematic box (a floor), found before a
+/// contact search; the four corners of the box's side facing the floor are held against that face at every
+/// sub-step of the pass that follows, corner i in the arbiter's contact slot i.
 /// </summary>
 internal struct FloorContact
 {
     public Arbiter Arbiter;
     public ColliderShape Box;
+    public ColliderShape Floor;
+
+    /// <summary>Whether the floor is kinematic, so its face is found again at every sub-step.</summary>
+    public bool FloorMoves;
 
     /// <summary>Whether the box is the arbiter's first body (Jitter's normal then points down into the floor).</summary>
     public bool BoxFirst;

@@ -40,8 +40,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// When true, each box collider with a contact offset (the feet) holds the corners of its sole against the
-    /// top of any static box it stands on or comes down onto, at every sub-step: a foot lands and rolls flat on
-    /// the floor, not into it, with one contact search a step. Default false.
+    /// top of any static or kinematic box it stands on or comes down onto, at every sub-step: a foot lands and
+    /// rolls flat on the floor, not into it, with one contact search a step. Default false.
     /// </summary>
     public bool CornerContacts { get; set; }
 
@@ -54,8 +54,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Before a search: finds the static boxes under each awake foot, within <see cref="CornerReach"/>, and makes
-    /// sure each such pair has an arbiter, so a foot coming down during the pass has contacts to meet the floor with.
+    /// Before a search: finds the static and kinematic boxes under each awake foot, within <see cref="CornerReach"/>,
+    /// and makes sure each such pair has an arbiter, so a foot coming down during the pass has contacts to meet the
+    /// floor with.
     /// </summary>
     private void FindFloors()
     {
@@ -88,11 +89,14 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Query(_floorCandidates, bounds);
         for (var k = 0; k < _floorCandidates.Count; k++)
         {
-            if (_floorCandidates[k] is not ColliderShape floor || !floor.Body.IsStatic || floor.IsTrigger ||
-                floor.OriginalShape is not BoxShape floorBox || !_filter.CanCollide(box, floor))
+            if (_floorCandidates[k] is not ColliderShape floor || floor.IsTrigger || floor.OriginalShape is not BoxShape floorBox ||
+                !(floor.Body.IsStatic || floor.RigidBody.MotionType == MotionType.Kinematic) || !_filter.CanCollide(box, floor))
                 continue;
-            if (!TopFace(floor, floorBox, out var contact))
+            var contact = default(FloorContact);
+            if (!TopFace(floor, floorBox, ref contact))
                 continue;
+            contact.Floor = floor;
+            contact.FloorMoves = !floor.Body.IsStatic;
             SoleCorners(box, contact.Up, ref contact);
             // Jitter keys a pair by its shapes in id order, the first being body 1.
             contact.Box = box;
@@ -106,10 +110,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The face of a static box that looks most nearly up, if it is level enough to stand on.</summary>
-    private static bool TopFace(ColliderShape floor, BoxShape shape, out FloorContact face)
+    /// <summary>The face of a box that looks most nearly up, if it is level enough to stand on.</summary>
+    private static bool TopFace(ColliderShape floor, BoxShape shape, ref FloorContact face)
     {
-        face = default;
         ref var data = ref floor.RigidBody.Data;
         var half = shape.Size * 0.5f;
         var x = JVector.Transform(JVector.Transform(JVector.UnitX, floor.Transformation), data.Orientation);
@@ -176,6 +179,13 @@ public sealed partial class PhysicsWorld
             ref var cd = ref contact.Arbiter.Handle.Data;
             var cdPointer = (ContactData*)Unsafe.AsPointer(ref cd);
             ref var data = ref contact.Box.RigidBody.Data;
+            ref var floorData = ref contact.Floor.RigidBody.Data;
+            // A moving floor (a lift, a falling platform) is found where it is now, sub-step by sub-step.
+            if (contact.FloorMoves && !TopFace(contact.Floor, (BoxShape)contact.Floor.OriginalShape, ref contact))
+            {
+                cd.UsageMask = 0;
+                continue;
+            }
             for (var slot = 0; slot < 4; slot++)
             {
                 var local = slot switch { 0 => contact.Corner0, 1 => contact.Corner1, 2 => contact.Corner2, _ => contact.Corner3 };
@@ -208,6 +218,8 @@ public sealed partial class PhysicsWorld
                         // to spare): then its depth is set so that Jitter's rule for contacts over 2 cm apart lets
                         // it close exactly its gap.
                         var velocity = data.Velocity + (data.AngularVelocity % arm);
+                        if (contact.FloorMoves)
+                            velocity -= floorData.Velocity + (floorData.AngularVelocity % (corner - floorData.Position));
                         var closing = -JVector.Dot(velocity, contact.Up) * substepSeconds;
                         keep = 2f * closing >= gap;
                         depth = -gap * substeps / cd.CcdRelaxationFactor;

@@ -107,6 +107,32 @@ public sealed class ContactRefreshTests
         Assert.InRange(highestAfter, -0.005f, 0.004f);
     }
 
+    [Theory]
+    [InlineData(true, 0f, 0.005f)]
+    [InlineData(false, 0.01f, 1f)]
+    public void A_foot_dropped_onto_a_rising_lift_lands_on_it_with_corner_contacts(bool corners, float atLeast, float atMost)
+    {
+        // A kinematic platform rising at 1 m/s, and a foot coming down onto it at 1.5 m/s.
+        using var scene = FootScene(5, 1, corners);
+        var lift = new GameObject("Lift", scene.Runtime);
+        lift.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        lift.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
+        var body = lift.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        lift.AddComponent<KinematicMover>().Speed = new Vector3(0f, 1f, 0f);
+        var foot = Foot(scene, new Vector3(0f, 0.6f + 0.04f + 0.06f, 0f), 0.005f);
+        foot.Velocity = new Vector3(0f, -1.5f, 0f);
+        var deepest = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            scene.Runtime.RunFrame(1f / 60f);
+            deepest = MathF.Max(deepest, lift.Transform.Position.Y + 0.1f - LowestPoint(foot.Transform, FootSize));
+        }
+        _output.WriteLine($"corners {corners}: deepest {deepest * 100:0.00} cm into the lift; foot at {foot.Transform.Position.Y:0.00}, lift at {lift.Transform.Position.Y:0.00}");
+        Assert.InRange(deepest, atLeast, atMost);
+        Assert.InRange(foot.Transform.Position.Y - lift.Transform.Position.Y, 0.1f, 0.2f);
+    }
+
     [Fact]
     public void A_foot_overhanging_the_edge_of_a_kerb_is_not_held_up_by_corners_past_the_edge()
     {
