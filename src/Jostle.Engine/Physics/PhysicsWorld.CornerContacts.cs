@@ -4,6 +4,8 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JitterParallel = Jitter2.Parallelization.Parallel;
+using JitterThreadPool = Jitter2.Parallelization.ThreadPool;
 
 namespace Jostle.Engine.Physics;
 
@@ -37,6 +39,15 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _floorCandidates = new();
     private World.WorldStep? _findFloorsHook;
     private World.WorldStep? _holdCornersHook;
+    private Action<JitterParallel.Batch>? _holdCornersBatch;
+    private int _holdSubsteps;
+    private float _holdSubstepSeconds;
+
+    /// <summary>Whether this step runs on the workers, so the corners may be held there too.</summary>
+    private bool _cornersOnWorkers;
+
+    /// <summary>Floor pairs from which holding the corners is shared among the workers (eight or more feet a worker).</summary>
+    private const int ParallelFloorContacts = 16;
 
     /// <summary>
     /// When true, each box collider with a contact offset (the feet) holds the corners of its sole against the
@@ -165,15 +176,33 @@ public sealed partial class PhysicsWorld
     /// over the floor's face and near it (or coming down onto it this sub-step) in its own slot, the others'
     /// slots emptied. A slot kept from the last sub-step keeps its impulse for the solver's warm start.
     /// </summary>
-    private unsafe void HoldCorners(TimeStep timeStep)
+    private void HoldCorners(TimeStep timeStep)
+    {
+        var count = _floorContacts.Count;
+        if (count == 0)
+            return;
+        _holdSubsteps = timeStep.SubstepCount;
+        _holdSubstepSeconds = timeStep.SubstepDt;
+        // Each pair writes only its own arbiter, so a crowd's feet are shared out among the workers already
+        // awake for the step; read here, the bodies the workers just moved would come over one by one.
+        if (_cornersOnWorkers && count >= ParallelFloorContacts)
+        {
+            _holdCornersBatch ??= HoldCornersOf;
+            JitterParallel.ForBatch(0, count, Math.Min(count / 8, JitterThreadPool.Instance.ThreadCount), _holdCornersBatch, execute: true);
+        }
+        else
+        {
+            HoldCornersOf(new JitterParallel.Batch(0, count));
+        }
+    }
+
+    private unsafe void HoldCornersOf(JitterParallel.Batch batch)
     {
         var contacts = _floorContacts;
-        if (contacts.Count == 0)
-            return;
-        var substeps = timeStep.SubstepCount;
-        var substepSeconds = timeStep.SubstepDt;
+        var substeps = _holdSubsteps;
+        var substepSeconds = _holdSubstepSeconds;
         var margin = _margin.Margin;
-        for (var i = 0; i < contacts.Count; i++)
+        for (var i = batch.Start; i < batch.End; i++)
         {
             var contact = contacts[i];
             ref var cd = ref contact.Arbiter.Handle.Data;

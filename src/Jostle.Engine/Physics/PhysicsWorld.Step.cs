@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld
         var passes = EffectivePasses;
         var multithreaded = Threading == PhysicsThreading.Multithreaded ||
                             (Threading == PhysicsThreading.Auto && _bodies.Count >= MultithreadedFromBodies);
+        _cornersOnWorkers = multithreaded;
         if (multithreaded)
         {
             // The layer's own work before and after the simulation is shared with the workers too: read on the

@@ -39,6 +39,40 @@ public sealed class ThreadingTests
     }
 
     [Fact]
+    public void Feet_held_by_their_corners_land_in_the_same_poses_on_one_thread_as_on_the_workers()
+    {
+        // Enough feet that the workers share out the corner contacts.
+        var single = DroppedFeet(PhysicsThreading.SingleThreaded);
+        var multi = DroppedFeet(PhysicsThreading.Multithreaded);
+
+        for (var i = 0; i < single.Length; i++)
+            Assert.True(single[i] == multi[i], $"foot {i}: {single[i]} on one thread, {multi[i]} on the workers");
+    }
+
+    /// <summary>Forty tilted foot-sized boxes with a contact offset dropped onto the ground, corner contacts on.</summary>
+    private static (Vector3 Position, Quaternion Rotation)[] DroppedFeet(PhysicsThreading threading)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Threading = threading;
+        scene.World.Substeps = 5;
+        scene.World.ContactMargin = 0.01f;
+        scene.World.CornerContacts = true;
+        scene.Ground();
+        var feet = new List<Rigidbody>();
+        for (var i = 0; i < 40; i++)
+        {
+            var foot = scene.Box(new Vector3(i % 8 * 0.5f - 2f, 0.1f + i % 3 * 0.05f, i / 8 * 0.5f), new Vector3(0.11f, 0.08f, 0.26f), mass: 1.2f);
+            foot.GetComponent<BoxCollider>()!.ContactOffset = 0.005f;
+            foot.Transform.Rotation = Rotations.AngleAxis(i * 7f % 25f - 12f, Vector3.UnitX) * Rotations.AngleAxis(i * 11f % 30f, Vector3.UnitY);
+            foot.AngularVelocity = new Vector3(i % 5 - 2f, 0f, i % 3 - 1f);
+            feet.Add(foot);
+        }
+        scene.Simulate(1.5f);
+        Assert.Equal(threading == PhysicsThreading.Multithreaded, scene.World.SteppedMultithreaded);
+        return feet.Select(f => (f.Transform.Position, f.Transform.Rotation)).ToArray();
+    }
+
+    [Fact]
     public void The_engine_steps_a_few_bodies_on_one_thread_and_a_crowd_on_the_workers()
     {
         using var scene = new PhysicsScene();
