@@ -125,7 +125,8 @@ public sealed partial class PhysicsWorld
     private static bool TopFace(ColliderShape floor, BoxShape shape, ref FloorContact face)
     {
         ref var data = ref floor.RigidBody.Data;
-        var half = shape.Size * 0.5f;
+        // The floor's own surface, not the shape grown for its contact offset.
+        var half = shape.Size * 0.5f - new JVector(floor.Grown);
         var x = JVector.Transform(JVector.Transform(JVector.UnitX, floor.Transformation), data.Orientation);
         var y = JVector.Transform(JVector.Transform(JVector.UnitY, floor.Transformation), data.Orientation);
         var z = JVector.Transform(JVector.Transform(JVector.UnitZ, floor.Transformation), data.Orientation);

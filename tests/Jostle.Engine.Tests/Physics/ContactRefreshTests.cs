@@ -81,14 +81,18 @@ public sealed class ContactRefreshTests
     }
 
     [Theory]
-    [InlineData(5, 1, true, 0f, 0.005f)]
-    [InlineData(6, 1, true, 0f, 0.005f)]
-    [InlineData(4, 1, true, 0f, 0.005f)]
+    [InlineData(5, 1, true, 0f, 0.005f, 0f)]
+    [InlineData(6, 1, true, 0f, 0.005f, 0f)]
+    [InlineData(4, 1, true, 0f, 0.005f, 0f)]
+    // The ground's own contact offset leaves its surface where it is.
+    [InlineData(5, 1, true, 0f, 0.005f, 0.02f)]
     // Found by the search only once in the ground.
-    [InlineData(5, 1, false, 0.01f, 1f)]
-    public void A_foot_coming_down_flat_lands_on_the_ground_neither_in_it_nor_above_it_with_corner_contacts(int substeps, int searches, bool corners, float atLeast, float atMost)
+    [InlineData(5, 1, false, 0.01f, 1f, 0f)]
+    public void A_foot_coming_down_flat_lands_on_the_ground_neither_in_it_nor_above_it_with_corner_contacts(
+        int substeps, int searches, bool corners, float atLeast, float atMost, float groundOffset)
     {
         using var scene = FootScene(substeps, searches, corners);
+        scene.Runtime.Find("Ground")!.GetComponent<BoxCollider>()!.ContactOffset = groundOffset;
         var size = FootSize;
         var foot = Foot(scene, new Vector3(0f, 0.04f + 0.045f, 0f), 0.005f);
         foot.Velocity = new Vector3(0f, -1.5f, 0f);
