@@ -32,6 +32,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private const float PushOutPerSubstep = 0.1f;
 
+    /// <summary>How nearly a contact's normal must lie along a floor's for its slot to count as a corner's.</summary>
+    private const float FloorNormalMatch = 0.99f;
+
     /// <summary>Least upward part of a face's normal for it to count as a floor (about 45 degrees).</summary>
     private const float MinimumFloorNormal = 0.7f;
 
@@ -210,20 +213,21 @@ public sealed partial class PhysicsWorld
             var cdPointer = (ContactData*)Unsafe.AsPointer(ref cd);
             ref var data = ref contact.Box.RigidBody.Data;
             ref var floorData = ref contact.Floor.RigidBody.Data;
-            // A moving floor (a lift, a falling platform) is found where it is now, sub-step by sub-step.
+            // A moving floor (a lift, a falling platform) is found where it is now, sub-step by sub-step; one
+            // tipped too far to stand on keeps only what the search found.
             if (contact.FloorMoves && !TopFace(contact.Floor, (BoxShape)contact.Floor.OriginalShape, ref contact))
-            {
-                cd.UsageMask = 0;
                 continue;
-            }
             for (var slot = 0; slot < 4; slot++)
             {
+                // The search's own contacts against the box's sides (a foot against a kerb) stay as found.
+                var bit = 1u << slot;
+                if ((cd.UsageMask & bit) != 0 && MathF.Abs(JVector.Dot(ContactAt(ref cd, slot).Normal, contact.Up)) < FloorNormalMatch)
+                    continue;
                 var local = slot switch { 0 => contact.Corner0, 1 => contact.Corner1, 2 => contact.Corner2, _ => contact.Corner3 };
                 var arm = JVector.Transform(local, data.Orientation);
                 var corner = arm + data.Position;
                 var offset = corner - contact.Centre;
                 var gap = JVector.Dot(offset, contact.Up);
-                var bit = 1u << slot;
                 var keep = gap <= CornerReach && gap >= -CornerDepthLimit &&
                            MathF.Abs(JVector.Dot(offset, contact.EdgeU)) <= contact.HalfU &&
                            MathF.Abs(JVector.Dot(offset, contact.EdgeV)) <= contact.HalfV;

@@ -138,6 +138,26 @@ public sealed class ContactRefreshTests
     }
 
     [Fact]
+    public void A_foot_pushed_against_the_side_of_a_kerb_stops_at_it_with_corner_contacts()
+    {
+        // The kerb's top is a floor to the corners, but a foot beside it, below that top, meets its side: the
+        // search's contact with the side holds it.
+        using var scene = FootScene(5, 1, corners: true);
+        var kerb = new GameObject("Kerb", scene.Runtime);
+        kerb.Transform.Position = new Vector3(0f, 0.07f, 1f);
+        kerb.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.14f, 1f);
+        var foot = Foot(scene, new Vector3(0f, 0.04f, 0.3f), 0.005f);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            foot.Velocity = new Vector3(0f, foot.Velocity.Y, 1f);
+            scene.Runtime.RunFrame(1f / 60f);
+        }
+        var front = foot.Transform.Position.Z + FootSize.Z / 2f;
+        _output.WriteLine($"foot front at z {front:0.000}, kerb side at 0.5");
+        Assert.InRange(front, 0.45f, 0.51f);
+    }
+
+    [Fact]
     public void A_foot_overhanging_the_edge_of_a_kerb_is_not_held_up_by_corners_past_the_edge()
     {
         // Three quarters of the foot sticks out past the kerb: only the corners over the kerb's top may hold it,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jostle.Engine.Core;
 using Jostle.Engine.Input;
+using Jostle.Engine.Physics;
 using Jostle.Game.Scripts.Boxes;
 using Jostle.Game.Scripts.Characters;
 using Jostle.Game.Scripts.Ragdoll;
@@ -93,12 +94,29 @@ public sealed class WorkerTests(ITestOutputHelper output)
         Assert.InRange(crateHeight, 0f, 0.5f);
         Assert.InRange(toPlayer, 0f, 1.6f);
 
-        // The parcel put down again, the worker calms and goes back to work.
+        // The parcel put down again, the worker calms and goes back to work. The player steps back south at once,
+        // out of the worker's way (bumping into it would annoy it again), and the parcel goes back on its rack
+        // for the worker to fetch (lying on the floor it is no work of the worker's).
         run.TapKey(Key.Q);
-        run.Simulate(1f);
+        run.Walk(0f, -1f);
+        void StopAway()
+        {
+            if (run.Hips.Position.Z < -3.5f)
+                run.Walk(0f, 0f);
+        }
+        run.Simulate(1f, StopAway);
         Assert.False(worker.IsAnnoyed);
         Assert.True(worker.pathFollower.Enabled);
-        var working = run.Simulate(20f, () => worker.pickedUpBox != null);
+        var parcel = run.Find("ParcelB").GetComponent<Rigidbody>()!;
+        parcel.Transform.Position = new Vector3(-9f, 1.13f, -1.8f);
+        parcel.Transform.Rotation = Quaternion.Identity;
+        parcel.Velocity = Vector3.Zero;
+        parcel.AngularVelocity = Vector3.Zero;
+        var working = run.Simulate(20f, () =>
+        {
+            StopAway();
+            return worker.pickedUpBox != null;
+        });
         output.WriteLine($"calm again; carrying {worker.pickedUpBox?.Name ?? "nothing"} {working:0.00} s later");
         Assert.NotNull(worker.pickedUpBox);
     }
