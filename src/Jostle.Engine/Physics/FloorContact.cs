@@ -12,10 +12,9 @@ internal struct FloorContact
 {
     public Arbiter Arbiter;
     public ColliderShape Box;
-    public ColliderShape Floor;
 
-    /// <summary>Whether the floor is kinematic, so its face is found again at every sub-step.</summary>
-    public bool FloorMoves;
+    /// <summary>The floor; a kinematic one has its face found again at every sub-step.</summary>
+    public ColliderShape Floor;
 
     /// <summary>Whether the box is the arbiter's first body (Jitter's normal then points down into the floor).</summary>
     public bool BoxFirst;

@@ -21,7 +21,7 @@ namespace Jostle.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Metres above a floor within which a foot's corner may get a contact.</summary>
-    internal const float CornerReach = 0.05f;
+    private const float CornerReach = 0.05f;
 
     /// <summary>Metres below a floor's top beyond which a corner counts as under the floor, not on it.</summary>
     private const float CornerDepthLimit = 0.05f;
@@ -110,7 +110,6 @@ public sealed partial class PhysicsWorld
             if (!TopFace(floor, floorBox, ref contact))
                 continue;
             contact.Floor = floor;
-            contact.FloorMoves = !floor.Body.IsStatic;
             SoleCorners(box, contact.Up, ref contact);
             // Jitter keys a pair by its shapes in id order, the first being body 1.
             contact.Box = box;
@@ -215,7 +214,7 @@ public sealed partial class PhysicsWorld
             ref var floorData = ref contact.Floor.RigidBody.Data;
             // A moving floor (a lift, a falling platform) is found where it is now, sub-step by sub-step; one
             // tipped too far to stand on keeps only what the search found.
-            if (contact.FloorMoves && !TopFace(contact.Floor, (BoxShape)contact.Floor.OriginalShape, ref contact))
+            if (!contact.Floor.Body.IsStatic && !TopFace(contact.Floor, (BoxShape)contact.Floor.OriginalShape, ref contact))
                 continue;
             for (var slot = 0; slot < 4; slot++)
             {
@@ -252,7 +251,7 @@ public sealed partial class PhysicsWorld
                         // to spare): then its depth is set so that Jitter's rule for contacts over 2 cm apart lets
                         // it close exactly its gap.
                         var velocity = data.Velocity + (data.AngularVelocity % arm);
-                        if (contact.FloorMoves)
+                        if (!contact.Floor.Body.IsStatic)
                             velocity -= floorData.Velocity + (floorData.AngularVelocity % (corner - floorData.Position));
                         var closing = -JVector.Dot(velocity, contact.Up) * substepSeconds;
                         keep = 2f * closing >= gap;
