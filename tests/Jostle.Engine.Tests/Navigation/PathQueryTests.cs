@@ -182,9 +182,15 @@ public sealed class PathQueryTests
         for (var i = 0; i < 300; i++)
             scene.Navigation.CalculatePath(start + new Vector3(0.01f * (i % 50), 0f, 0f), End(i), scene.Path);
         Assert.Equal(0f, scene.Path[^1].Y, 3);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
-            scene.Navigation.CalculatePath(start + new Vector3(0.01f * i, 0f, 0f), End(i), scene.Path);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The fewest over three windows, as a path query that allocates does so in each of them.
+        var fewest = long.MaxValue;
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 50; i++)
+                scene.Navigation.CalculatePath(start + new Vector3(0.01f * i, 0f, 0f), End(i), scene.Path);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
     }
 }

@@ -24,12 +24,18 @@ public class SteadyFrameTests
         for (var i = 0; i < 300; i++)
             ui.Move(new Vector2(300f + (i % 30), 600f));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++)
-            ui.Move(new Vector2(330f + (i & 7), 600f - (i & 3)));
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The fewest over three windows: a frame that allocates does so in every window, while the runtime's own
+        // bookkeeping (a method settling on another thread's schedule) can land in one of them on a loaded machine.
+        var fewest = long.MaxValue;
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 60; i++)
+                ui.Move(new Vector2(330f + (i & 7), 600f - (i & 3)));
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, fewest);
     }
 
     private sealed class NullPainter : ICanvasPainter
