@@ -101,9 +101,13 @@ public sealed class GunTests
     public void An_empty_gun_does_not_fire_and_a_box_of_rounds_walked_into_refills_it()
     {
         using var pit = PitRun.Start();
+        // Empty-handed, nothing of the counter is on screen, not even its backing.
+        var counterObject = pit.Find("Canvas/TopBar/WeaponCounter");
+        Assert.Empty(counterObject.GetComponentsInChildren<UiGraphic>());
         var gun = PickUpPistols(pit);
         pit.Simulate(0.8f);
         var counter = WeaponManager.WeaponUI!;
+        Assert.NotEmpty(counterObject.GetComponentsInChildren<UiGraphic>());
         var shown = pit.Find("Canvas/TopBar/WeaponCounter/Content/Current").GetComponent<Text>()!;
         Assert.True(counter.IsShowing);
         Assert.Equal("6", shown.Value);
