@@ -188,6 +188,7 @@ public sealed partial class MorvikController : Behaviour
         ReachStiffness = Preset(armReachStiffness);
         DriveOff = Preset(DriveOffSpring);
 
+        CountHipsFromTheWorld();
         root = Record(Root);
         body = Record(Body);
         head = Record(Head);
@@ -205,6 +206,23 @@ public sealed partial class MorvikController : Behaviour
         footLeft = Record(LeftFoot);
         _leftReachFrame = ArmReachFrame.Of(armLeft);
         _rightReachFrame = ArmReachFrame.Of(armRight);
+    }
+
+    /// <summary>
+    /// Steering turns the hips by world facings (the hips' target is the inverse of the facing wanted), which
+    /// holds only while their drive counts from the world's axes. Left to count from the pose the body is built
+    /// in, a character placed turned would walk and face turned by its placement. The drive is made to count
+    /// from the world, its target holding the placed rotation until something steers it.
+    /// </summary>
+    private void CountHipsFromTheWorld()
+    {
+        var joint = Root?.GetComponent<ConfigurableJoint>();
+        if (joint == null || joint.ConnectedBody != null || joint.StartRotation.HasValue)
+            return;
+        var frame = SpatialExtensions.JointSpace(joint.Axis, joint.SecondaryAxis);
+        var placed = Root!.Transform.Rotation;
+        joint.StartRotation = Quaternion.Identity;
+        joint.TargetRotation = Quaternion.Normalize(Quaternion.Inverse(frame) * Quaternion.Inverse(placed) * frame);
     }
 
     private static JointDrive Preset(float spring) =>
