@@ -6,7 +6,7 @@ using Jostle.Game.Scripts.Ragdoll;
 
 namespace Jostle.Game.Tests.Ragdoll;
 
-/// <summary>The look-at camera's limits and the follow camera's offset mode, on bare objects.</summary>
+/// <summary>The look-at camera's limits, the follow camera's offset mode and its way round walls, on bare objects.</summary>
 public sealed class CamerasTests
 {
     [Theory]
@@ -52,13 +52,15 @@ public sealed class CamerasTests
     }
 
     [Theory]
-    // wall layer, whether it stands between: a plain wall pulls the camera in front of it; a wall on a layer
-    // solid to the player alone (a safety line), a box-layer crate or nothing at all leave it at its distance
-    [InlineData(0, true, true)]
-    [InlineData(21, true, false)]
-    [InlineData(7, true, false)]
-    [InlineData(0, false, false)]
-    public void A_wall_between_camera_and_player_brings_the_camera_in_front_of_it(int layer, bool between, bool pulledIn)
+    // wall layer, whether it stands between, whether a roof covers the player, and what the camera does: over a
+    // plain wall it rises and keeps its distance; under a roof as well it comes in front of the wall; a wall on a
+    // layer solid to the player alone (a safety line), a box-layer crate or nothing at all leave it as it was
+    [InlineData(0, true, false, "rises")]
+    [InlineData(0, true, true, "comes in")]
+    [InlineData(21, true, false, "stays")]
+    [InlineData(7, true, false, "stays")]
+    [InlineData(0, false, false, "stays")]
+    public void A_wall_between_camera_and_player_raises_the_camera_over_it_or_brings_it_in_front(int layer, bool between, bool roofed, string outcome)
     {
         using var runtime = NewRuntime();
         runtime.Physics.IgnoreLayerCollision(21, 0);         // as a safety line's barrier sets its layer
@@ -67,20 +69,38 @@ public sealed class CamerasTests
         var wall = new GameObject("Wall", runtime) { Layer = layer };
         wall.Transform.Position = new Vector3(0f, 2f, between ? -4f : 6f);
         wall.AddComponent<Jostle.Engine.Physics.BoxCollider>().Size = new Vector3(6f, 6f, 0.4f);
+        if (roofed)
+        {
+            var roof = new GameObject("Roof", runtime);
+            roof.Transform.Position = new Vector3(0f, 3f, 0f);
+            roof.AddComponent<Jostle.Engine.Physics.BoxCollider>().Size = new Vector3(12f, 0.2f, 12f);
+        }
         var camera = new GameObject("Camera", runtime).AddComponent<CameraController>();
         camera.MorvikRoot = followed;
         camera.distance = 8f;
         camera.currentY = -20f;
 
-        runtime.Simulate(0.1f);
+        runtime.Simulate(0.5f);
         var arm = camera.Transform.Position - followed.Position;
-        if (pulledIn)
+        var pitch = MathF.Atan2(arm.Y, new Vector2(arm.X, arm.Z).Length()) * 180f / MathF.PI;
+        var seen = !runtime.Physics.Raycast(followed.Position, Vector3.Normalize(arm), arm.Length());
+        switch (outcome)
         {
-            Assert.True(arm.Length() < 4.5f, $"camera {arm.Length():0.00} m away");
-            Assert.True(camera.Transform.Position.Z > -4f + 0.2f);   // on the player's side of the wall, clear of it
+            case "rises":
+                Assert.Equal(8f, arm.Length(), 3);
+                Assert.InRange(pitch, 25f, 88.5f);
+                Assert.True(seen, $"the wall hides the player from the camera at {camera.Transform.Position}");
+                break;
+            case "comes in":
+                Assert.True(arm.Length() < 4.5f, $"camera {arm.Length():0.00} m away");
+                Assert.True(camera.Transform.Position.Z > -4f + 0.2f);   // on the player's side of the wall, clear of it
+                Assert.True(camera.Transform.Position.Y < 3f - 0.1f);    // and under the roof
+                break;
+            default:
+                Assert.Equal(8f, arm.Length(), 3);
+                Assert.Equal(20f, pitch, 2);
+                break;
         }
-        else
-            Assert.Equal(8f, arm.Length(), 3);
     }
 
     private static Runtime NewRuntime() => new(new RuntimeOptions

@@ -9,7 +9,7 @@ namespace Jostle.Game.Tests.Ragdoll;
 /// <summary>
 /// The follow camera in real scenes: leaning on what stands in front of the player (the car being pushed, a
 /// wall walked into) keeps the camera at its distance; a wall behind the player, between it and the camera,
-/// still brings the camera in on the player's side of it.
+/// raises the camera to look over it.
 /// </summary>
 [Collection(RagdollScenes.Name)]
 public sealed class FollowCameraSightTests
@@ -55,25 +55,43 @@ public sealed class FollowCameraSightTests
     }
 
     [Theory]
-    // where the player starts north of the yard's ledge (its north face at z 4, the camera wanting to be
-    // 6 m south), which way it walks, and how near the camera may come at least and at most: standing off
-    // the face, the camera comes in to just short of it; walked south into it, up to the hips.
-    [InlineData(8f, 0f, 3.2f, 4.2f)]
-    [InlineData(6f, 0f, 1.2f, 2.1f)]
-    [InlineData(6f, -1f, 0f, 0.8f)]
-    public void A_wall_between_the_player_and_the_camera_brings_the_camera_in_front_of_it(float startZ, float walkZ,
-        float nearest, float farthest)
+    // where the player starts north of the yard's ledge (3 m high, its north face at z 4, the camera wanting to
+    // be 6 m south, 10° down), and which way it walks: standing off the face, or walked south into it
+    [InlineData(8f, 0f)]
+    [InlineData(6f, 0f)]
+    [InlineData(6f, -1f)]
+    public void A_wall_between_the_player_and_the_camera_raises_the_camera_to_look_over_it(float startZ, float walkZ)
     {
         using var run = LevelRun.Start("Yard", r => r.PlacePlayer(new Vector3(13f, 0f, startZ)));
         var camera = run.Find("Main Camera").GetComponent<CameraController>()!;
+        run.Simulate(0.1f);
         run.Walk(0f, walkZ);
-        run.Simulate(20f);
+        var nearest = float.MaxValue;
+        var hidden = 0;
+        var biggestJump = 0f;
+        var last = camera.Transform.Position;
+        run.Simulate(20f, () =>
+        {
+            var position = camera.Transform.Position;
+            var hips = run.Hips.Position;
+            var arm = position - hips;
+            nearest = MathF.Min(nearest, arm.Length());
+            // The ledge between the hips and the camera: the player hidden behind it.
+            if (run.Runtime.Physics.Raycast(hips, Vector3.Normalize(arm), out var hit, arm.Length(), 1) && hit.Collider!.GameObject.Name == "Ledge")
+                hidden++;
+            biggestJump = MathF.Max(biggestJump, Vector3.Distance(position, last));
+            last = position;
+            return false;
+        });
 
-        var hips = run.Hips.Position;
-        var arm = Vector3.Distance(camera.Transform.Position, hips);
-        Assert.True(walkZ < 0f ? hips.Z < 4.6f : MathF.Abs(hips.Z - startZ) < 0.4f, $"hips at z {hips.Z:0.00}");
-        Assert.InRange(arm, nearest, farthest);
-        // never in or behind the ledge: a sphere's radius in front of its face, or at the hips when they are nearer
-        Assert.True(camera.Transform.Position.Z > MathF.Min(4.29f, hips.Z - 0.01f), $"camera at z {camera.Transform.Position.Z:0.00}, hips at z {hips.Z:0.00}");
+        var end = camera.Transform.Position - run.Hips.Position;
+        var pitch = MathF.Atan2(end.Y, new Vector2(end.X, end.Z).Length()) * 180f / MathF.PI;
+        Assert.True(walkZ < 0f ? run.Hips.Position.Z < 4.6f : MathF.Abs(run.Hips.Position.Z - startZ) < 0.4f, $"hips at z {run.Hips.Position.Z:0.00}");
+        // Never in on the player's back: at its distance, looking over the ledge from above, the player in sight
+        // every frame, and no leap from frame to frame.
+        Assert.True(nearest > camera.distance - 0.05f, $"the camera came to {nearest:0.00} m of the hips");
+        Assert.InRange(pitch, 15f, 88.5f);
+        Assert.Equal(0, hidden);
+        Assert.True(biggestJump < 0.5f, $"the camera leapt {biggestJump:0.00} m in a frame");
     }
 }

@@ -44,11 +44,24 @@ public sealed class CameraController : Behaviour
     /// </summary>
     [Setting] private int _seeThroughLayers = (1 << 7) | (1 << 9);
 
+    /// <summary>
+    /// The steepest pitch, in degrees down, the camera rises to to look over a wall between it and the player:
+    /// just short of straight down, where its turn about the vertical would be lost. What it cannot see over
+    /// from there (a roof), it comes in front of. At or below the camera's own pitch it never rises.
+    /// </summary>
+    [Setting] private float _highestPitch = 88f;
+
+    /// <summary>Degrees a second the camera rises at over a wall, and twice as slowly settles back.</summary>
+    [Setting] private float _riseSpeed = 150f;
+
     /// <summary>Seconds a shake takes to die away.</summary>
     [Setting] private float _shakeSeconds = 0.35f;
 
+    private const float RiseStep = 5f;
+
     private float _shakeLeft;
     private float _shakeAmplitude;
+    private float _rise;
 
     /// <summary>
     /// Shakes the camera by up to <paramref name="amplitude"/> metres, dying away over a third of a second; a
@@ -94,14 +107,18 @@ public sealed class CameraController : Behaviour
         {
             dir = new Vector3(0f, 0f, -distance);
             rotation = Rotations.Euler(-currentY, currentX, 0f);
-            var wanted = InView(followed, followed + Vector3.Transform(dir, rotation));
+            var wanted = InView(followed, RiseOverWalls(followed, followed + Vector3.Transform(dir, rotation)));
             Transform.Position = Vector3.Lerp(Transform.Position, wanted, smoothness);
             Transform.LookAt(followed);
             ApplyShake();
             return;
         }
 
-        Transform.Position = Vector3.Lerp(Transform.Position, InView(followed, OffsetPosition(followed)), smoothness);
+        // A camera that keeps its own turn would lose the player rising; only one that looks at it rises.
+        var offsetWanted = OffsetPosition(followed);
+        if (_lookOnTarget)
+            offsetWanted = RiseOverWalls(followed, offsetWanted);
+        Transform.Position = Vector3.Lerp(Transform.Position, InView(followed, offsetWanted), smoothness);
         if (_lookOnTarget)
         {
             var look = Rotations.LookRotation(Vectors.Normalize(followed - Transform.Position));
@@ -118,6 +135,87 @@ public sealed class CameraController : Behaviour
         var size = _shakeAmplitude * (_shakeLeft / _shakeSeconds);
         var t = (float)(Time.GameTime % 1000.0);
         Transform.Position += Transform.Right * (MathF.Sin(t * 47f) * size) + Transform.Up * (MathF.Sin(t * 61f + 1.3f) * size);
+    }
+
+    /// <summary>
+    /// <paramref name="wanted"/>, turned up about the followed object by as little as clears the sight line
+    /// of walls (in steps of <see cref="RiseStep"/>, up to <see cref="_highestPitch"/>), the turn eased at
+    /// <see cref="_riseSpeed"/>. A wall between them, the camera looks over it from the same distance rather
+    /// than coming in to the player's back, where it saw nothing but the wall and the player's own body.
+    /// </summary>
+    private Vector3 RiseOverWalls(Vector3 followed, Vector3 wanted)
+    {
+        if (!_keepInView || MorvikRoot == null)
+            return wanted;
+        var arm = wanted - followed;
+        var length = arm.Length();
+        var level = new Vector2(arm.X, arm.Z).Length();
+        if (length < 1e-4f || level < 1e-4f)
+            return wanted;
+        var pitch = MathF.Atan2(arm.Y, level) * (180f / MathF.PI);
+        var highest = MathF.Min(_highestPitch, 89f);
+        if (!(highest > pitch))
+            return wanted;
+        var mask = SightMask(MorvikRoot.GameObject.Layer);
+
+        // Blocked as InView counts it, the line itself entering something: then the first rise whose line and
+        // swept sphere both clear. None clearing (a roof over the player), the one whose line reaches farthest
+        // (the lowest of equals), which InView then brings in along its line.
+        var needed = 0f;
+        var reach = Reach(followed, arm, length, mask);
+        if (reach < length)
+        {
+            var farthest = reach;
+            var found = false;
+            for (var rise = RiseStep; !found; rise += RiseStep)
+            {
+                var tried = MathF.Min(rise, highest - pitch);
+                var raised = Raised(arm, level, pitch, tried);
+                var raisedReach = Reach(followed, raised, length, mask);
+                found = raisedReach >= length && IsClear(followed, raised / length, length, mask);
+                if (found || raisedReach > farthest + 0.05f)
+                {
+                    needed = tried;
+                    farthest = raisedReach;
+                }
+                if (tried >= highest - pitch)
+                    break;
+            }
+        }
+
+        // Eased, unless the eased line would be blocked: then at once, as coming in would be a worse jump.
+        var step = _riseSpeed * Time.DeltaTime;
+        var eased = needed > _rise ? MathF.Min(needed, _rise + step) : MathF.Max(needed, _rise - step * 0.5f);
+        if (eased != needed && Blocks(followed, Raised(arm, level, pitch, eased), length, mask))
+            eased = needed;
+        _rise = eased;
+        return _rise > 0f ? followed + Raised(arm, level, pitch, _rise) : wanted;
+    }
+
+    /// <summary>How far the sight line along <paramref name="arm"/> goes before it enters something: its length if clear.</summary>
+    private float Reach(Vector3 from, Vector3 arm, float length, int mask) =>
+        Runtime.Physics.Raycast(from, arm / length, out var hit, length, mask, QueryTriggers.Ignore) ? hit.Distance : length;
+
+    /// <summary>Whether the sight line along <paramref name="arm"/> enters something before its end.</summary>
+    private bool Blocks(Vector3 from, Vector3 arm, float length, int mask) => Reach(from, arm, length, mask) < length;
+
+    /// <summary>The arm turned up by <paramref name="degrees"/> in its own vertical plane, its length kept.</summary>
+    private static Vector3 Raised(Vector3 arm, float level, float pitch, float degrees)
+    {
+        var length = arm.Length();
+        var raised = (pitch + degrees) * (MathF.PI / 180f);
+        var across = new Vector3(arm.X / level, 0f, arm.Z / level);
+        return across * (MathF.Cos(raised) * length) + Vector3.UnitY * (MathF.Sin(raised) * length);
+    }
+
+    /// <summary>Whether the sight line, and a sphere of <see cref="_collisionRadius"/> swept along it, reach the end.</summary>
+    private bool IsClear(Vector3 from, Vector3 direction, float length, int mask)
+    {
+        var physics = Runtime.Physics;
+        if (physics.Raycast(from, direction, out _, length, mask, QueryTriggers.Ignore))
+            return false;
+        return !(_collisionRadius > 0f)
+               || !physics.SphereCast(from, _collisionRadius, direction, out _, length, mask, QueryTriggers.Ignore, ignoreStartOverlaps: true);
     }
 
     /// <summary>
