@@ -49,6 +49,17 @@ public sealed class KeyBindingTests
             Assert.Equal("Q", Label(game, PlayAction.Drop));
             Assert.Contains("E is already Grab", Message(game));
 
+            // G picks up and presses: an action of its own, so no other action may take it.
+            menu.Focus((int)PlayAction.Jump);
+            Tap(game, Key.Enter);
+            Tap(game, Key.G);
+            Assert.Equal(Key.K, KeyBindings.Get(PlayAction.Jump));
+            Assert.Contains("G is already Pick up", Message(game));
+            menu.Focus((int)PlayAction.PickUp);
+            Tap(game, Key.Enter);
+            Tap(game, Key.T);
+            Assert.Equal(Key.T, KeyBindings.Get(PlayAction.PickUp));
+
             // A key of the menus and screens, then Escape, which keeps the old key.
             menu.Focus((int)PlayAction.MoveForward);
             Tap(game, Key.Enter);
@@ -70,6 +81,7 @@ public sealed class KeyBindingTests
         // The keys survive a restart and reach the move axes at boot.
         using var again = new FlowGame(levels: 1, dataDirectory: data.Path).Boot();
         Assert.Equal(Key.K, KeyBindings.Get(PlayAction.Jump));
+        Assert.Equal(Key.T, KeyBindings.Get(PlayAction.PickUp));
         Assert.Equal(Key.I, again.Runtime.Input.ForwardKey);
     }
 

@@ -45,6 +45,21 @@ public sealed class RedButtonTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_pick_up_key_chosen_on_the_controls_page_presses_the_button_and_G_no_longer_does()
+    {
+        using var works = WorksRun.Start(new Vector3(0f, 0f, 4.2f), before: _ =>
+            Assert.True(KeyBindings.TrySet(PlayAction.PickUp, Key.T, out var message), message));
+        var button = works.Get<RedButton>("RedButton");
+        works.Simulate(1f);
+        works.Run.TapKey(Key.G);
+        works.Simulate(1.5f);
+        Assert.False(button.isOn);
+        works.Run.TapKey(Key.T);
+        works.Simulate(1.5f);
+        Assert.True(button.isOn);
+    }
+
+    [Fact]
     public void A_second_click_before_the_press_lands_starts_over_and_the_button_switches_once()
     {
         using var works = WorksRun.Start(new Vector3(0f, 0f, 4.2f));

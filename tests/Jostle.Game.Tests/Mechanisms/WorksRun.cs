@@ -25,8 +25,13 @@ internal sealed class WorksRun : IDisposable
     public Transform Hips => Run.Hips;
 
     /// <summary>Loads the works with the whole character moved to <paramref name="position"/>.</summary>
-    public static WorksRun Start(Vector3 position, ulong seed = 1) =>
-        new(LevelRun.Start("Works", r => r.PlacePlayer(position), seed: seed));
+    /// <summary>The works with the player at <paramref name="position"/>; <paramref name="before"/> runs before anything has stepped.</summary>
+    public static WorksRun Start(Vector3 position, ulong seed = 1, Action<LevelRun>? before = null) =>
+        new(LevelRun.Start("Works", r =>
+        {
+            r.PlacePlayer(position);
+            before?.Invoke(r);
+        }, seed: seed));
 
     public GameObject Find(string path) => Run.Find(path);
 

@@ -9,6 +9,7 @@ public enum PlayAction
     MoveRight,
     Jump,
     Grab,
+    PickUp,
     Drop,
     BendUp,
     BendDown,

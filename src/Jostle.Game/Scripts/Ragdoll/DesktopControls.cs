@@ -57,6 +57,7 @@ public sealed class DesktopControls : Behaviour
     protected override void Start()
     {
         grabKey = KeyBindings.Get(PlayAction.Grab);
+        interactKey = KeyBindings.Get(PlayAction.PickUp);
         bendUpKey = KeyBindings.Get(PlayAction.BendUp);
         bendDownKey = KeyBindings.Get(PlayAction.BendDown);
         attackKey = KeyBindings.Get(PlayAction.Attack);

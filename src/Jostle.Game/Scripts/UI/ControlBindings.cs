@@ -13,6 +13,9 @@ public static class ControlBindings
     public static string Mouse(PlayAction action) => action switch
     {
         PlayAction.Grab => "or left mouse button",
+        PlayAction.PickUp => "or the Grab button",
+        PlayAction.Drop => "or the Drop button",
+        PlayAction.Attack => "or the Attack button",
         PlayAction.BendUp => "or wheel away",
         PlayAction.BendDown => "or wheel towards you",
         PlayAction.MoveForward or PlayAction.MoveBack or PlayAction.MoveLeft or PlayAction.MoveRight => "or the arrow key",
@@ -25,9 +28,11 @@ public static class ControlBindings
         PlayAction.MoveForward or PlayAction.MoveBack or PlayAction.MoveLeft or PlayAction.MoveRight => "Left stick",
         PlayAction.Jump => "South (A)",
         PlayAction.Grab => "Right shoulder",
+        PlayAction.PickUp => "Right trigger",
         PlayAction.Drop => "East (B)",
         PlayAction.BendUp => "D-pad up",
         PlayAction.BendDown => "D-pad down",
+        PlayAction.Attack => "West (X)",
         _ => "-",
     };
 

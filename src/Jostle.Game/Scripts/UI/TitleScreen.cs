@@ -186,7 +186,7 @@ public sealed class TitleScreen : Behaviour
         for (var i = 0; i < fixedRows.Length; i++)
             AddRow(page, row++, fixedRows[i].Action, fixedRows[i].Keyboard, fixedRows[i].Gamepad, Color.White);
         _bindingMessage = UiFactory.CreateText(page.Transform, "Message", new Vector2(0.5f, 0.5f), new Vector2(1400f, 44f), "", 28f);
-        _bindingMessage.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 330f);
+        _bindingMessage.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 340f);
         _bindingMessage.Color = Accent;
         var reset = MakeButton(page, "ResetKeys", new Vector2(-230f, 400f), new Vector2(420f, 64f), "Default keys", ButtonColor, () =>
         {
@@ -392,7 +392,8 @@ public sealed class TitleScreen : Behaviour
         hint.Color = new Color(0.8f, 0.84f, 0.92f);
     }
 
-    private static float RowY(int row) => -330f + row * 50f;
+    // Fifteen rows between the heading and the message line above the page's buttons.
+    private static float RowY(int row) => -350f + row * 46f;
 
     private static void AddRow(GameObject page, int row, string action, string keyboard, string gamepad, Color color)
     {
