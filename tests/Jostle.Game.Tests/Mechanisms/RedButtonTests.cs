@@ -45,15 +45,21 @@ public sealed class RedButtonTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_pick_up_key_chosen_on_the_controls_page_presses_the_button_and_G_no_longer_does()
+    public void The_pick_up_key_chosen_on_the_controls_page_presses_the_button_is_named_on_it_and_G_no_longer_does()
     {
         using var works = WorksRun.Start(new Vector3(0f, 0f, 4.2f), before: _ =>
             Assert.True(KeyBindings.TrySet(PlayAction.PickUp, Key.T, out var message), message));
         var button = works.Get<RedButton>("RedButton");
         works.Simulate(1f);
+        // The Grab button that pops up names the key, drawn only once the keyboard is in use (a run without a
+        // window starts as a touch screen would).
+        var key = ServiceLocator.Instance!.GrabButton!.Transform.Find("Key")!.GameObject.GetComponent<Jostle.Engine.UI.Text>()!;
+        Assert.Equal("T", key.Value);
+        Assert.False(key.Enabled);
         works.Run.TapKey(Key.G);
         works.Simulate(1.5f);
         Assert.False(button.isOn);
+        Assert.True(key.Enabled);
         works.Run.TapKey(Key.T);
         works.Simulate(1.5f);
         Assert.True(button.isOn);
