@@ -90,6 +90,15 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
         _logicFrames++;
         _devices.ApplyTo(_runtime.Input, _runtime.UI, MousePointerId);
         UpdateScreenSize();
+        ApplyDisplaySettings();
+    }
+
+    // The window's own keys are read at the logic frame's end, once every kind of input has written this
+    // frame's key edges: an input script's F2 shows the overlay as the keyboard's does.
+    void IRuntimeModule.EndFrame()
+    {
+        if (_closed)
+            return;
         if (_runtime.Input.GetKeyDown(Key.F11))
             _runtime.Display.Fullscreen = !_runtime.Display.Fullscreen;
         if (_runtime.Input.GetKeyDown(Key.F2))
@@ -98,7 +107,6 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
             _runtime.Display.ShowFrameStats = !_runtime.Display.ShowFrameStats;
             _runtime.Display.ShowPaths = _runtime.Display.ShowFrameStats;
         }
-        ApplyDisplaySettings();
     }
 
     void IRuntimeModule.Draw()

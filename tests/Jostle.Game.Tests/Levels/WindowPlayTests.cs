@@ -41,6 +41,21 @@ public class WindowPlayTests
         Assert.True(drawing.PhysicsOverUpdate == 0, $"{drawing.PhysicsOverUpdate} frames reported more physics time than update time");
     }
 
+    [DisplayFact]
+    public void An_input_script_shows_the_frame_time_overlay_with_F2_as_the_keyboard_does()
+    {
+        using var folder = new TempFolder("window-f2");
+        folder.Create();
+        var script = folder.File("f2.txt");
+        File.WriteAllText(script, "0.5 key down F2\n0.55 key up F2\n");
+        Runtime? played = null;
+        Play(["--level", "1", "--input", script, "--seconds", "1", "--size", "320x240"], folder.File("data"),
+            runtime => played = runtime);
+        Assert.NotNull(played);
+        Assert.True(played!.Display.ShowFrameStats, "the script's F2 did not show the overlay");
+        Assert.True(played.Display.ShowPaths);
+    }
+
     private static (string Result, string[] Trace) Play(string[] args, string data, Action<Runtime>? addModules)
     {
         Directory.CreateDirectory(data);
