@@ -85,6 +85,19 @@ public sealed class KeyBindingTests
         Assert.Equal(Key.I, again.Runtime.Input.ForwardKey);
     }
 
+    [Fact]
+    public void The_walking_hint_names_the_keys_the_player_chose()
+    {
+        using var run = Levels.LevelRun.Start("Level1", r =>
+        {
+            Assert.True(KeyBindings.TrySet(PlayAction.MoveForward, Key.I, out var message), message);
+            Assert.True(KeyBindings.TrySet(PlayAction.Jump, Key.J, out message), message);
+        });
+        run.Simulate(0.1f);
+        var keys = run.Find("LevelCanvas/MoveTutorial/Hint/Keys").GetComponent<Text>()!;
+        Assert.Equal("or use I A S D  \u00b7  J to jump", keys.Value);
+    }
+
     [Theory]
     [InlineData("{\"keys\":{\"Jump\":\"NotAKey\"}}", Key.Space, Key.Q)]
     [InlineData("{\"keys\":{\"Drop\":\"E\"}}", Key.Space, Key.Q)]             // on the grab's key: both keep their own

@@ -15,6 +15,9 @@ public class MoveTutorial : Behaviour
     [Setting] private CanvasGroup? _joystick;
     [Setting] private CanvasGroup? _mainScreen;
     [Setting] private CanvasGroup? _startScreen;
+
+    /// <summary>The line naming the keys to walk and jump with: the player's own, as the Controls page has them.</summary>
+    [Setting] private Text? _keysText;
     [Setting] private float _duration = 0.5f;
     [Setting] private float _delay = 0.5f;
     [Setting] private Ease _ease = Ease.Linear;
@@ -26,6 +29,8 @@ public class MoveTutorial : Behaviour
 
     protected override void Start()
     {
+        if (_keysText != null)
+            _keysText.Value = KeysLine();
         _canvasGroup = GetComponent<CanvasGroup>();
         var manager = PrimitiveGameManager.Instance;
         if (manager == null || manager.DontShowTutorial)
@@ -74,6 +79,13 @@ public class MoveTutorial : Behaviour
         var input = Runtime.Input;
         if (MathF.Abs(input.GetAxis("Horizontal")) > 0.2f || MathF.Abs(input.GetAxis("Vertical")) > 0.2f)
             Close();
+    }
+
+    private static string KeysLine()
+    {
+        static string Key(PlayAction action) => KeyBindings.Name(KeyBindings.Get(action));
+        return $"or use {Key(PlayAction.MoveForward)} {Key(PlayAction.MoveLeft)} {Key(PlayAction.MoveBack)} {Key(PlayAction.MoveRight)}"
+               + $"  \u00b7  {Key(PlayAction.Jump)} to jump";
     }
 
     /// <summary>Hands the screen to the play controls.</summary>
