@@ -85,17 +85,20 @@ public sealed class KeyBindingTests
         Assert.Equal(Key.I, again.Runtime.Input.ForwardKey);
     }
 
-    [Fact]
-    public void The_walking_hint_names_the_keys_the_player_chose()
+    [Theory]
+    // the level, the text, and what it reads with forward on I, jump on J and pick up on T
+    [InlineData("Level1", "LevelCanvas/MoveTutorial/Hint/Keys", "or use I A S D  \u00b7  J to jump")]
+    [InlineData("Dockside", "TitleCanvas/Title/Goal", "Load both boxes onto the truck (T picks up, Q drops). Lose one to the sea and the job is lost.")]
+    public void Hints_name_the_keys_the_player_chose(string level, string textPath, string reads)
     {
-        using var run = Levels.LevelRun.Start("Level1", r =>
+        using var run = Levels.LevelRun.Start(level, r =>
         {
             Assert.True(KeyBindings.TrySet(PlayAction.MoveForward, Key.I, out var message), message);
             Assert.True(KeyBindings.TrySet(PlayAction.Jump, Key.J, out message), message);
+            Assert.True(KeyBindings.TrySet(PlayAction.PickUp, Key.T, out message), message);
         });
         run.Simulate(0.1f);
-        var keys = run.Find("LevelCanvas/MoveTutorial/Hint/Keys").GetComponent<Text>()!;
-        Assert.Equal("or use I A S D  \u00b7  J to jump", keys.Value);
+        Assert.Equal(reads, run.Find(textPath).GetComponent<Text>()!.Value);
     }
 
     [Theory]

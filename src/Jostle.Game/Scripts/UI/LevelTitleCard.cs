@@ -13,7 +13,9 @@ namespace Jostle.Game.Scripts.UI;
 /// screen; the goal goes on the pause screen, where the player can read it again. Lives on the level
 /// canvas and finds the card by its path, so every level with a title card gets it. A level without one
 /// leaves the pause screen's goal line hidden. A card's name may write its level's number as "{level}"
-/// (its place in the scene list), so the card stays right when levels are added or moved.
+/// (its place in the scene list), so the card stays right when levels are added or moved; its goal may
+/// write the key of an action of play as the action's name in braces ("{PickUp}", "{Drop}"), so the card
+/// names the player's own keys.
 /// </summary>
 public sealed class LevelTitleCard : Behaviour
 {
@@ -50,6 +52,8 @@ public sealed class LevelTitleCard : Behaviour
         var level = name?.GameObject.Scene?.Index ?? -1;
         if (name != null && level > 0 && name.Value.Contains(LevelNumberToken, StringComparison.Ordinal))
             name.Value = name.Value.Replace(LevelNumberToken, level.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        if (goal != null && goal.Value.Contains('{'))
+            goal.Value = WithKeys(goal.Value);
         if (pauseGoal != null)
         {
             if (goal != null && !string.IsNullOrEmpty(goal.Value))
@@ -65,6 +69,18 @@ public sealed class LevelTitleCard : Behaviour
         _card = card.GetComponent<CanvasGroup>() ?? card.AddComponent<CanvasGroup>();
         if (goal != null && name != null)
             FitGoal(card.GetComponent<RectTransform>(), name.RectTransform, goal);
+    }
+
+    /// <summary>Each action's token in <paramref name="text"/> written as the key the player has for it.</summary>
+    private static string WithKeys(string text)
+    {
+        foreach (var action in Enum.GetValues<PlayAction>())
+        {
+            var token = "{" + action + "}";
+            if (text.Contains(token, StringComparison.Ordinal))
+                text = text.Replace(token, KeyBindings.Name(KeyBindings.Get(action)), StringComparison.Ordinal);
+        }
+        return text;
     }
 
     /// <summary>
