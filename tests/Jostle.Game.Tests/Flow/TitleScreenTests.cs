@@ -126,6 +126,41 @@ public sealed class TitleScreenTests
         Assert.Equal("Level 1", label);                     // the plain levels here have no title
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(14)]
+    [InlineData(19)]
+    [InlineData(30)]
+    public void Every_level_reached_has_its_button_on_the_card_clear_of_the_others_and_of_Back(int reached)
+    {
+        using var game = new FlowGame(levels: reached, before: p => p.SetInt(PrimitiveGameManager.LevelsReachedKey, reached)).BootAtTitle();
+        Title(game).Show("levels");
+        Step(game);
+
+        var card = Box(game, Levels + "/Card");
+        var back = Box(game, Levels + "/Back");
+        var buttons = Enumerable.Range(1, reached).Select(level => Box(game, $"{Levels}/Level{level}")).ToList();
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var (min, max) = buttons[i];
+            Assert.True(min.X >= card.Min.X && min.Y >= card.Min.Y && max.X <= card.Max.X && max.Y <= card.Max.Y, $"level {i + 1} runs off the card");
+            Assert.False(Overlap(buttons[i], back), $"level {i + 1} lies under Back");
+            for (var j = i + 1; j < buttons.Count; j++)
+                Assert.False(Overlap(buttons[i], buttons[j]), $"levels {i + 1} and {j + 1} overlap");
+        }
+    }
+
+    // An element's box on the canvas, in reference pixels from the centre (every element here is anchored there).
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Box(FlowGame game, string path)
+    {
+        var rect = game.Find(path).GetComponent<RectTransform>()!;
+        var half = rect.SizeDelta / 2f;
+        return (rect.AnchoredPosition - half, rect.AnchoredPosition + half);
+    }
+
+    private static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
     [Fact]
     public void Quit_asks_once_and_only_the_confirmation_quits()
     {

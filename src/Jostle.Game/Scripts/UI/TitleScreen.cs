@@ -19,6 +19,10 @@ namespace Jostle.Game.Scripts.UI;
 public sealed class TitleScreen : Behaviour
 {
     private static readonly Vector2 ButtonSize = new(760f, 88f);
+
+    // The level list's band: from under the heading to above the Back button (which stands at 330–410).
+    private const float LevelListTop = -344f;
+    private const float LevelListHeight = 664f;
     private const float ButtonStep = 104f;
 
     private static readonly Color Backdrop = Color.FromHex("#101726");
@@ -113,17 +117,23 @@ public sealed class TitleScreen : Behaviour
         AddHeading(page, "Level select");
         var manager = PrimitiveGameManager.Instance;
         var reached = manager?.HighestLevelReached ?? 1;
-        // Two columns once one would run off the card.
-        var columns = reached > 6 ? 2 : 1;
-        var size = columns == 1 ? ButtonSize : new Vector2(560f, 80f);
+        // More columns as the list grows, and rows as tall as fit between the heading and the Back button,
+        // so every level reached stays on the card.
+        var columns = reached <= 6 ? 1 : reached <= 14 ? 2 : 3;
+        var rows = (reached + columns - 1) / columns;
+        var step = MathF.Min(ButtonSize.Y + 14f, LevelListHeight / rows);
+        var size = new Vector2(columns switch { 1 => ButtonSize.X, 2 => 560f, _ => 450f }, step - 14f);
         for (var level = 1; level <= reached; level++)
         {
             var scene = level;
             var row = (level - 1) / columns;
             var column = (level - 1) % columns;
-            var x = columns == 1 ? 0f : (column == 0 ? -300f : 300f);
-            var button = MakeButton(page, $"Level{level}", new Vector2(x, -300f + row * (size.Y + 14f)), size, LevelLabel(level), ButtonColor,
+            var x = (column - (columns - 1) / 2f) * (size.X + 30f);
+            var button = MakeButton(page, $"Level{level}", new Vector2(x, LevelListTop + row * step + size.Y / 2f), size, LevelLabel(level), ButtonColor,
                 () => manager?.TryPlay(scene));
+            // A third of the card's width holds "Level 16 · Shooting Range" at this size.
+            if (columns > 2)
+                button.GetComponentInChildren<Text>()!.FontSize = MathF.Min(30f, size.Y * 0.45f);
             menu.Add(button);
         }
         var back = MakeButton(page, "Back", new Vector2(0f, 370f), new Vector2(420f, 80f), "Back", QuitColor, () => Show("main"));
