@@ -6,7 +6,8 @@ namespace Jostle.Engine.Backends;
 
 /// <summary>
 /// The F2 panel: frame rate, frame, physics, update and draw milliseconds, draw calls and logic frames per frame shown. Its text is
-/// rebuilt a few times a second, not every frame, so it is readable and allocates little.
+/// rebuilt a few times a second, not every frame, so it is readable and allocates little. It stands in the bottom right corner,
+/// where a game's own corner buttons (a pause button top right, a health bar top left) are least likely to be.
 /// </summary>
 internal sealed class FrameStatsOverlay
 {
@@ -21,7 +22,7 @@ internal sealed class FrameStatsOverlay
 
     public FrameStatsOverlay(RaylibCanvasPainter painter) => _painter = painter;
 
-    public void Draw(FrameStats stats, int screenWidth)
+    public void Draw(FrameStats stats, int screenWidth, int screenHeight)
     {
         _frameSum += stats.FrameMilliseconds;
         _frames++;
@@ -41,9 +42,9 @@ internal sealed class FrameStatsOverlay
             _frameSum = 0f;
             _frames = 0;
         }
-        var width = 280f;
-        var topLeft = new Vector2(MathF.Max(screenWidth - width - 10f, 0f), 10f);
-        _painter.FillRoundedRect(topLeft, new Vector2(width, LineHeight * _lines.Length + 12f), 6f, new Color(0f, 0f, 0f, 0.6f));
+        var size = new Vector2(300f, LineHeight * _lines.Length + 12f);
+        var topLeft = new Vector2(MathF.Max(screenWidth - size.X - 10f, 0f), MathF.Max(screenHeight - size.Y - 10f, 0f));
+        _painter.FillRoundedRect(topLeft, size, 6f, new Color(0f, 0f, 0f, 0.6f));
         for (var i = 0; i < _lines.Length; i++)
             _painter.DrawText(_lines[i], topLeft + new Vector2(10f, 6f + i * LineHeight), LineHeight - 2f, Color.White);
     }

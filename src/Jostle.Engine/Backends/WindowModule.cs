@@ -135,7 +135,7 @@ public sealed partial class WindowModule : IRuntimeModule, IDisposable
         _painter.EndFrame();
         var stats = Stats;
         if (_runtime.Display.ShowFrameStats)
-            _overlay.Draw(stats, _runtime.Screen.Width);
+            _overlay.Draw(stats, _runtime.Screen.Width, _runtime.Screen.Height);
         if (_pendingScreenshot != null)
         {
             SaveScreenshot(_pendingScreenshot);
