@@ -9,7 +9,6 @@ namespace Jostle.Engine.Backends;
 // as a green net of the links between standing places, and every path an agent or a script walks, in orange.
 internal sealed unsafe partial class SceneRenderer
 {
-    private const int NavigationLines = 0x0001;
     private const float SurfaceViewRadius = 14f;
     private const int MaxSurfaceLines = 30000;
     private Action<Vector3, Vector3>? _surfaceLine;
@@ -23,7 +22,7 @@ internal sealed unsafe partial class SceneRenderer
         if (!navigation.IsBuilt && navigation.Agents.Count == 0 && navigation.ShownPaths.Count == 0)
             return;
         Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.Begin(NavigationLines);
+        Rl.Rlgl.Begin(Rl.DrawMode.Lines);
         Rl.Rlgl.Color4ub(90, 230, 120, 150);
         _surfaceLine ??= SurfaceLine;
         var eye = camera.Transform.Position;

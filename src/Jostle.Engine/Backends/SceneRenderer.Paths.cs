@@ -8,7 +8,6 @@ namespace Jostle.Engine.Backends;
 /// <summary>The debug view of the paths (F2): each live path over everything, its anchors and handles marked.</summary>
 internal sealed unsafe partial class SceneRenderer
 {
-    private const int GlLines = 0x0001;
     private const float AnchorMark = 0.25f;
     private const float PathWidth = 0.08f;
 
@@ -53,7 +52,7 @@ internal sealed unsafe partial class SceneRenderer
             }
         }
         Rl.Rlgl.End();
-        Rl.Rlgl.Begin(GlLines);
+        Rl.Rlgl.Begin(Rl.DrawMode.Lines);
         for (var i = 0; i < paths.Count; i++)
         {
             var spline = paths[i].World;
