@@ -140,6 +140,9 @@ public static class KeyBindings
     /// <summary>How a key is written in the file and on the Controls page.</summary>
     public static string Name(Key key) => key.ToString();
 
+    /// <summary>The name of the key bound to <paramref name="action"/>, as the screens write it.</summary>
+    public static string NameOf(PlayAction action) => Name(Get(action));
+
     private static Key Stored(PlayAction action)
     {
         var keys = DesktopSettings.Data.keys;

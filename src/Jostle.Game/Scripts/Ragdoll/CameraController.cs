@@ -172,7 +172,7 @@ public sealed class CameraController : Behaviour
                 var tried = MathF.Min(rise, highest - pitch);
                 var raised = Raised(arm, level, pitch, tried);
                 var raisedReach = Reach(followed, raised, length, mask);
-                found = raisedReach >= length && IsClear(followed, raised / length, length, mask);
+                found = raisedReach >= length && SweepClears(followed, raised / length, length, mask);
                 if (found || raisedReach > farthest + 0.05f)
                 {
                     needed = tried;
@@ -208,15 +208,10 @@ public sealed class CameraController : Behaviour
         return across * (MathF.Cos(raised) * length) + Vector3.UnitY * (MathF.Sin(raised) * length);
     }
 
-    /// <summary>Whether the sight line, and a sphere of <see cref="_collisionRadius"/> swept along it, reach the end.</summary>
-    private bool IsClear(Vector3 from, Vector3 direction, float length, int mask)
-    {
-        var physics = Runtime.Physics;
-        if (physics.Raycast(from, direction, out _, length, mask, QueryTriggers.Ignore))
-            return false;
-        return !(_collisionRadius > 0f)
-               || !physics.SphereCast(from, _collisionRadius, direction, out _, length, mask, QueryTriggers.Ignore, ignoreStartOverlaps: true);
-    }
+    /// <summary>Whether a sphere of <see cref="_collisionRadius"/> swept along a clear sight line reaches its end too.</summary>
+    private bool SweepClears(Vector3 from, Vector3 direction, float length, int mask) =>
+        !(_collisionRadius > 0f)
+        || !Runtime.Physics.SphereCast(from, _collisionRadius, direction, out _, length, mask, QueryTriggers.Ignore, ignoreStartOverlaps: true);
 
     /// <summary>
     /// <paramref name="wanted"/>, or the point in front of the first solid thing between the followed

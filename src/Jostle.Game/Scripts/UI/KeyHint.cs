@@ -23,7 +23,7 @@ public sealed class KeyHint : Behaviour
         _text = GetComponent<Text>();
         _visibility = GetComponentInParent<TouchControlsVisibility>();
         if (_text != null)
-            _text.Value = KeyBindings.Name(KeyBindings.Get(action));
+            _text.Value = KeyBindings.NameOf(action);
         Refresh();
     }
 

@@ -78,7 +78,7 @@ public sealed class LevelTitleCard : Behaviour
         {
             var token = "{" + action + "}";
             if (text.Contains(token, StringComparison.Ordinal))
-                text = text.Replace(token, KeyBindings.Name(KeyBindings.Get(action)), StringComparison.Ordinal);
+                text = text.Replace(token, KeyBindings.NameOf(action), StringComparison.Ordinal);
         }
         return text;
     }

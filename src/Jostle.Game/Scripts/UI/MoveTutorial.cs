@@ -83,9 +83,9 @@ public class MoveTutorial : Behaviour
 
     private static string KeysLine()
     {
-        static string Key(PlayAction action) => KeyBindings.Name(KeyBindings.Get(action));
-        return $"or use {Key(PlayAction.MoveForward)} {Key(PlayAction.MoveLeft)} {Key(PlayAction.MoveBack)} {Key(PlayAction.MoveRight)}"
-               + $"  \u00b7  {Key(PlayAction.Jump)} to jump";
+        return $"or use {KeyBindings.NameOf(PlayAction.MoveForward)} {KeyBindings.NameOf(PlayAction.MoveLeft)} "
+               + $"{KeyBindings.NameOf(PlayAction.MoveBack)} {KeyBindings.NameOf(PlayAction.MoveRight)}"
+               + $"  \u00b7  {KeyBindings.NameOf(PlayAction.Jump)} to jump";
     }
 
     /// <summary>Hands the screen to the play controls.</summary>

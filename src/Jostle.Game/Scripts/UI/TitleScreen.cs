@@ -218,7 +218,7 @@ public sealed class TitleScreen : Behaviour
     {
         var y = RowY(row);
         AddCell(page, $"Row{row}.0", KeyBindings.Describe(action), -700f, y, 460f, Color.White, TextAlignment.MiddleLeft);
-        var button = MakeButton(page, action.ToString(), new Vector2(-130f, y), new Vector2(220f, 44f), KeyBindings.Name(KeyBindings.Get(action)), ButtonColor,
+        var button = MakeButton(page, action.ToString(), new Vector2(-130f, y), new Vector2(220f, 44f), KeyBindings.NameOf(action), ButtonColor,
             () => BeginChoosing(action));
         button.GetComponentInChildren<Text>()!.FontSize = 28f;
         AddCell(page, $"Row{row}.2", ControlBindings.Mouse(action), 0f, y, 330f, new Color(0.8f, 0.84f, 0.92f), TextAlignment.MiddleLeft);
@@ -241,7 +241,7 @@ public sealed class TitleScreen : Behaviour
                 _bindingLabels[i].Label.Value = "press a key";
         }
         if (_bindingMessage != null)
-            _bindingMessage.Value = $"Press the key for {KeyBindings.Describe(action)} (Esc keeps {KeyBindings.Name(KeyBindings.Get(action))}).";
+            _bindingMessage.Value = $"Press the key for {KeyBindings.Describe(action)} (Esc keeps {KeyBindings.NameOf(action)}).";
     }
 
     protected override void Update()
@@ -262,7 +262,7 @@ public sealed class TitleScreen : Behaviour
             return;
         string message;
         if (pressed == Key.Escape)
-            message = $"{KeyBindings.Describe(action)} stays on {KeyBindings.Name(KeyBindings.Get(action))}.";
+            message = $"{KeyBindings.Describe(action)} stays on {KeyBindings.NameOf(action)}.";
         else
             KeyBindings.TrySet(action, pressed, out message);
         ChoosingKeyFor = null;
@@ -276,7 +276,7 @@ public sealed class TitleScreen : Behaviour
     private void RefreshBindingLabels()
     {
         for (var i = 0; i < _bindingLabels.Count; i++)
-            _bindingLabels[i].Label.Value = KeyBindings.Name(KeyBindings.Get(_bindingLabels[i].Action));
+            _bindingLabels[i].Label.Value = KeyBindings.NameOf(_bindingLabels[i].Action);
     }
 
     private GameObject BuildQuit()
